@@ -1,0 +1,6 @@
+namespace Zarn.Desktop;
+
+static class Program
+{
+    static int Main(string[] args) => 0;
+}

@@ -1,0 +1,120 @@
+namespace Zarn.Engine;
+
+/// <summary>Plays an <see cref="AnimatorController"/> on its object: named bool parameters and triggers choose the clip;
+/// clip events call methods by name. Advanced in phase 6 of the frame.</summary>
+public sealed class Animator : Component
+{
+    static readonly List<Animator> all = new();
+    static readonly List<Animator> snapshot = new();
+    readonly Dictionary<string, bool> parameters = new();
+    AnimatorController? controller;
+    Clip? clip;
+    float time, previousTime;
+
+    static Animator()
+    {
+        World.AnimationStep += StepAll;
+        World.WorldReset += all.Clear;
+    }
+
+    public bool Enabled { get; set; } = true;
+    public float Speed { get; set; } = 1f;
+    public string State { get; private set; } = "";
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float StateTime => time;
+    public bool StateFinished => clip != null && !clip.Loop && time >= clip.Duration;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            if (value != null) Play(value.Entry);
+        }
+    }
+
+    internal override void OnAdded() => all.Add(this);
+    internal override void OnOwnerDestroyed() => all.Remove(this);
+
+    public void SetBool(string name, bool value) => parameters[name] = value;
+    public bool GetBool(string name) => parameters.TryGetValue(name, out var v) && v;
+    public void SetTrigger(string name) => parameters[name] = true;
+    public void ResetTrigger(string name) => parameters[name] = false;
+    public bool HasParameter(string name) => parameters.ContainsKey(name);
+
+    /// <summary>Enters a state at its start and poses it there.</summary>
+    public void Play(string state)
+    {
+        if (controller == null || !controller.HasState(state)) { Log.Error($"Animator on '{Owner.Name}' has no state '{state}'."); return; }
+        State = state;
+        clip = controller.ClipOf(state);
+        time = 0;
+        previousTime = -1;
+        clip.Pose?.Invoke(Owner, 0);
+    }
+
+    static void StepAll()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(all);
+        foreach (var a in snapshot)
+            if (a.Enabled && a.controller != null && a.Owner.ActiveInHierarchy && !a.Owner.destroyed) a.Step(Time.DeltaTime);
+    }
+
+    internal void Step(float dt)
+    {
+        Evaluate();
+        if (clip == null) return;
+        var c = clip;
+        previousTime = time;
+        time += dt * Speed;
+        if (c.Loop && time >= c.Duration)
+        {
+            FireEvents(c, previousTime, c.Duration);
+            if (clip != c) return;
+            time %= c.Duration;
+            previousTime = -1;
+            FireEvents(c, previousTime, time);
+        }
+        else FireEvents(c, previousTime, MathF.Min(time, c.Duration));
+        if (clip != c || Owner.destroyed) return;
+        c.Pose?.Invoke(Owner, Math.Clamp(time / c.Duration, 0f, 1f));
+    }
+
+    void Evaluate()
+    {
+        foreach (var t in controller!.Transitions)
+        {
+            if (t.From != null && t.From != State) continue;
+            if (t.From == null && t.To == State) continue;
+            if (t.AtEnd && !StateFinished) continue;
+            if (!Holds(t.Conditions)) continue;
+            foreach (var cond in t.Conditions)
+                if (controller.IsTrigger(cond.Parameter)) parameters[cond.Parameter] = false;
+            Play(t.To);
+            return;
+        }
+    }
+
+    bool Holds(Condition[] conditions)
+    {
+        foreach (var c in conditions)
+            if (GetBool(c.Parameter) != c.Value) return false;
+        return true;
+    }
+
+    // Events with previous < time <= now; an event at 0 fires when the clip starts.
+    void FireEvents(Clip c, float previous, float now)
+    {
+        foreach (var e in c.Events)
+        {
+            if (e.Time <= previous || e.Time > now + 1e-6f) continue;
+            bool found = false;
+            foreach (var comp in Owner.components.ToArray())
+                if (comp is Behaviour b && !Owner.destroyed && b.CallByName(e.Method, e.Argument)) found = true;
+            if (!found) Log.Error($"Clip '{c.Name}' on '{Owner.Name}': no behaviour has a method '{e.Method}'.");
+            if (clip != c) return;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Zarn.Engine;
+
+/// <summary>Rotation helpers with angles in degrees; Euler angles apply z, then x, then y.</summary>
+public static class Rotation
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+
+    /// <summary>A quaternion of all zeros counts as the identity; others are normalised.</summary>
+    public static Quaternion Sanitize(Quaternion q)
+    {
+        var len = q.LengthSquared();
+        if (len < 1e-12f || float.IsNaN(len)) return Quaternion.Identity;
+        return MathF.Abs(len - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+    }
+
+    /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Sanitize(q);
+        // Inverse of yaw (y) * pitch (x) * roll (z).
+        float sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2, sinPitch) : MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
+    }
+
+    static float Wrap(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0) deg += 360f;
+        return deg >= 359.9999f ? 0f : deg;
+    }
+
+    /// <summary>Normalised linear interpolation along the shorter arc.</summary>
+    public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        if (Quaternion.Dot(a, b) < 0) b = -b;
+        return Quaternion.Normalize(Quaternion.Lerp(a, b, Math.Clamp(t, 0f, 1f)));
+    }
+}

@@ -1,0 +1,197 @@
+namespace Zarn.Engine;
+
+/// <summary>The run's one world: every scene object, behaviour, routine and delayed call, and the frame that steps them.</summary>
+public static class World
+{
+    static readonly List<SceneObject> objects = new();
+    static readonly List<Behaviour> behaviours = new();
+    static readonly List<Behaviour> frameBehaviours = new();
+    static readonly List<Behaviour> awakenLater = new();
+    static readonly List<(SceneObject obj, double due)> destroyLater = new();
+    static readonly List<SceneObject> destroyNow = new();
+    static int buildDepth;
+
+    internal static readonly RoutineScheduler Routines = new();
+    internal static readonly Invoker Invokes = new();
+
+    /// <summary>Hooks the subsystems register: physics (phase 2), animators (phase 6).</summary>
+    internal static event Action? PhysicsStep;
+    internal static event Action? AnimationStep;
+
+    public static IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Clears the whole world, as at process start. Used by hosts and tests.</summary>
+    public static void Reset()
+    {
+        foreach (var o in objects.ToArray()) o.MarkDestroyed();
+        objects.Clear();
+        behaviours.Clear();
+        awakenLater.Clear();
+        destroyLater.Clear();
+        destroyNow.Clear();
+        buildDepth = 0;
+        Routines.Clear();
+        Invokes.Clear();
+        Physics.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        WorldReset?.Invoke();
+    }
+
+    /// <summary>Raised by Reset, so that services with their own registries clear them.</summary>
+    public static event Action? WorldReset;
+
+    /// <summary>One frame in the fixed order: input, physics, start and update, routines, delayed calls,
+    /// animators, late update, destruction and scene loads.</summary>
+    public static void Frame(float deltaSeconds, IInputSource? input)
+    {
+        Time.Advance(deltaSeconds);
+        Input.Sample(input);
+        PhysicsStep?.Invoke();
+
+        Snapshot();
+        foreach (var b in frameBehaviours)
+            if (!b.started && b.IsActiveAndEnabled) b.RunStart();
+        foreach (var b in frameBehaviours)
+            if (b.started && b.IsActiveAndEnabled) b.RunUpdate();
+
+        Routines.Resume();
+        Invokes.RunDue();
+        AnimationStep?.Invoke();
+
+        Snapshot();
+        foreach (var b in frameBehaviours)
+            if (b.started && b.IsActiveAndEnabled) b.RunLateUpdate();
+
+        DestroyPending();
+        SceneManager.ApplyPendingLoad();
+    }
+
+    static void Snapshot()
+    {
+        frameBehaviours.Clear();
+        frameBehaviours.AddRange(behaviours);
+    }
+
+    internal static void Register(SceneObject o) => objects.Add(o);
+
+    internal static void AddBehaviour(Behaviour b) => behaviours.Add(b);
+    internal static void RemoveBehaviour(Behaviour b) => behaviours.Remove(b);
+
+    internal static void Awaken(Behaviour b)
+    {
+        if (buildDepth > 0) awakenLater.Add(b);
+        else b.RunAwake();
+    }
+
+    /// <summary>While a build is open, Awake waits; closing the outermost build wakes everything it made, in order.</summary>
+    public static IDisposable BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope();
+    }
+
+    sealed class BuildScope : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (--buildDepth > 0) return;
+            while (awakenLater.Count > 0)
+            {
+                var batch = awakenLater.ToArray();
+                awakenLater.Clear();
+                foreach (var b in batch)
+                    if (!b.Owner.destroyed && b.Owner.ActiveInHierarchy) b.RunAwake();
+            }
+        }
+    }
+
+    internal static void RequestDestroy(SceneObject? obj, float delay = 0)
+    {
+        if (obj == null || obj.destroyed) return;
+        if (delay > 0) { destroyLater.Add((obj, Time.TimeSinceStart + delay)); return; }
+        if (obj.destroyRequested) return;
+        obj.destroyRequested = true;
+        destroyNow.Add(obj);
+    }
+
+    static void DestroyPending()
+    {
+        var now = Time.TimeSinceStart + 1e-9;
+        for (int i = destroyLater.Count - 1; i >= 0; i--)
+        {
+            if (destroyLater[i].due > now) continue;
+            RequestDestroy(destroyLater[i].obj);
+            destroyLater.RemoveAt(i);
+        }
+        if (destroyNow.Count == 0) return;
+        var batch = destroyNow.ToArray();
+        destroyNow.Clear();
+        foreach (var o in batch) DestroyTree(o);
+    }
+
+    /// <summary>Destroys an object and its subtree at once. Used at the end of a frame and by scene loads.</summary>
+    internal static void DestroyTree(SceneObject o)
+    {
+        if (o.destroyed) return;
+        foreach (var child in o.Transform.children.ToArray()) DestroyTree(child.Owner);
+        o.MarkDestroyed();
+        o.Transform.DetachForDestroy();
+        objects.Remove(o);
+    }
+
+    /// <summary>Every object that is not kept across loads; a scene load destroys these.</summary>
+    internal static List<SceneObject> SceneRoots()
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in objects)
+            if (o.Transform.Parent == null && !o.kept) list.Add(o);
+        return list;
+    }
+
+    public static SceneObject? FindByName(string name)
+    {
+        foreach (var o in objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public static SceneObject? FindByTag(string tag)
+    {
+        foreach (var o in objects)
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public static List<SceneObject> FindAllByTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in objects)
+            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    /// <summary>Every live component of type T on an active object, in creation order.</summary>
+    public static List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.components)
+                    if (c is T t) list.Add(t);
+        return list;
+    }
+
+    public static T? FindFirst<T>() where T : class
+    {
+        foreach (var o in objects)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.components)
+                    if (c is T t) return t;
+        return null;
+    }
+}
