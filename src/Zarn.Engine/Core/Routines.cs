@@ -17,6 +17,7 @@ public sealed class Routine
     internal IEnumerator? body;
     internal double resumeAt;
     internal bool waitingForTime;
+    internal long yieldedInFrame;
     public bool IsRunning => body != null;
 }
 
@@ -62,7 +63,7 @@ sealed class RoutineScheduler
         snapshot.AddRange(running);
         var now = Time.TimeSinceStart;
         foreach (var r in snapshot)
-            if (r.body != null && !r.waitingForTime && !Advance(r)) Stop(r);
+            if (r.body != null && !r.waitingForTime && r.yieldedInFrame < Time.FrameCount && !Advance(r)) Stop(r);
         foreach (var r in snapshot)
             if (r.body != null && r.waitingForTime && r.resumeAt <= now + 1e-9 && !Advance(r)) Stop(r);
         for (int i = running.Count - 1; i >= 0; i--)
@@ -80,6 +81,7 @@ sealed class RoutineScheduler
             more = false;
         }
         if (!more || r.body == null) return false;
+        r.yieldedInFrame = Time.FrameCount;
         if (r.body.Current is WaitForSeconds w)
         {
             r.waitingForTime = true;

@@ -128,10 +128,10 @@ public sealed class SceneObject
 
         static void Propagate(SceneObject o, bool active)
         {
-            // Children whose own flag is off do not change state.
-            if (!o.activeSelf) return;
             foreach (var c in o.components.ToArray()) c.OnOwnerActiveChanged(active);
-            foreach (var child in o.Transform.children.ToArray()) Propagate(child.Owner, active);
+            // Children whose own flag is off do not change state.
+            foreach (var child in o.Transform.children.ToArray())
+                if (child.Owner.activeSelf) Propagate(child.Owner, active);
         }
     }
 

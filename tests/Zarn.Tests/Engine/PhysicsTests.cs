@@ -1,0 +1,97 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn.Tests.Engine;
+
+public class PhysicsTests
+{
+    static SceneObject Box(string name, Vector3 at, int layer = 0, bool trigger = false)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = at;
+        o.AddComponent<Collider>().IsTrigger = trigger;
+        return o;
+    }
+
+    [Fact]
+    public void RaycastFindsTheNearestHitOnTheMask()
+    {
+        new HeadlessHost();
+        Box("far", new Vector3(0, 0, 5));
+        Box("near", new Vector3(0, 0, 3));
+        Box("hidden", new Vector3(0, 0, 2), layer: 9);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10, Physics.AllLayersExcept(9)));
+        Assert.Equal("near", hit.Object.Name);
+        Assert.Equal(2.5f, hit.Distance, 4);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10));
+        Assert.Equal("hidden", hit.Object.Name);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 1.4f, Physics.AllLayersExcept(9)));
+    }
+
+    [Fact]
+    public void ARayStartingInsideAColliderSkipsIt()
+    {
+        new HeadlessHost();
+        Box("self", Vector3.Zero);
+        Box("below", new Vector3(0, -1, 0));
+        Assert.True(Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out var hit, 1));
+        Assert.Equal("below", hit.Object.Name);
+    }
+
+    [Fact]
+    public void RaycastsSeeRotatedScaledAndInactiveBoxesCorrectly()
+    {
+        new HeadlessHost();
+        var wide = Box("wide", new Vector3(0, 0, 3));
+        wide.Transform.LocalScale = new Vector3(1, 1, 4);
+        wide.Transform.Rotation = Rotation.Euler(0, 90, 0); // its long side now lies along x
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, out var hit, 10));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        wide.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, 10));
+    }
+
+    sealed class ContactLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    [Fact]
+    public void TriggersReportEnterAndExitForBodies()
+    {
+        var host = new HeadlessHost();
+        var zone = Box("zone", new Vector3(3, 0, 0), layer: 9, trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var mover = Box("mover", Vector3.Zero);
+        mover.AddComponent<Body>().IsKinematic = true;
+        var moverLog = mover.AddComponent<ContactLog>();
+        var bodiless = Box("bodiless", new Vector3(3, 0, 0.2f));
+
+        host.Frame();
+        Assert.Empty(zoneLog.Events);
+        mover.Transform.Position = new Vector3(3, 0, 0);
+        host.Frame();
+        host.Frame();
+        mover.Transform.Position = new Vector3(6, 0, 0);
+        host.Frame();
+        Assert.Equal(new[] { "enter mover", "exit mover" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter zone", "exit zone" }, moverLog.Events);
+        Assert.NotNull(bodiless);
+    }
+
+    [Fact]
+    public void DynamicBodiesFallAndRestOnSolidBoxes()
+    {
+        var host = new HeadlessHost();
+        Box("floor", Vector3.Zero).Transform.LocalScale = new Vector3(10, 1, 10);
+        var piece = Box("piece", new Vector3(0, 3, 0));
+        piece.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.2f);
+        piece.AddComponent<Body>();
+        host.Seconds(3);
+        Assert.InRange(piece.Transform.Position.Y, 0.55f, 0.65f);
+    }
+}
