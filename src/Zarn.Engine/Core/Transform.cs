@@ -111,6 +111,7 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Physics.HierarchyEpoch++;
         if (worldPositionStays)
         {
             Position = pos;

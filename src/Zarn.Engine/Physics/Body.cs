@@ -17,6 +17,15 @@ public sealed class Body : Component
     public void AddImpulse(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-4f);
     public void AddTorqueImpulse(Vector3 degreesPerSecond) => AngularVelocity += degreesPerSecond;
 
-    internal override void OnAdded() => Physics.bodies.Add(this);
-    internal override void OnOwnerDestroyed() => Physics.bodies.Remove(this);
+    internal override void OnAdded()
+    {
+        Physics.bodies.Add(this);
+        Physics.HierarchyEpoch++;
+    }
+
+    internal override void OnOwnerDestroyed()
+    {
+        Physics.bodies.Remove(this);
+        Physics.HierarchyEpoch++;
+    }
 }

@@ -13,8 +13,23 @@ public sealed class Collider : Component
     /// <summary>Takes part in ray casts and contacts now.</summary>
     public bool IsLive => Enabled && Owner.ActiveInHierarchy && !Owner.destroyed;
 
+    Body? cachedBody;
+    long cachedEpoch = -1;
+
     /// <summary>The body that moves this collider: on its object or an ancestor.</summary>
-    public Body? AttachedBody => Owner.GetComponentInParent<Body>();
+    public Body? AttachedBody
+    {
+        get
+        {
+            // Looked up again only after the hierarchy or the set of bodies changed.
+            if (cachedEpoch != Physics.HierarchyEpoch)
+            {
+                cachedBody = Owner.GetComponentInParent<Body>();
+                cachedEpoch = Physics.HierarchyEpoch;
+            }
+            return cachedBody;
+        }
+    }
 
     internal override void OnAdded() => Physics.colliders.Add(this);
     internal override void OnOwnerDestroyed() => Physics.colliders.Remove(this);

@@ -15,6 +15,8 @@ public static class Physics
     public const int AllLayers = ~0;
 
     internal static readonly List<Collider> colliders = new();
+    /// <summary>Bumped whenever parents or bodies change, so colliders can cache their body.</summary>
+    internal static long HierarchyEpoch;
     internal static readonly List<Body> bodies = new();
     static readonly HashSet<(Collider, Collider)> triggerPairs = new();
     static readonly HashSet<(Collider, Collider)> touchingPairs = new();
@@ -86,10 +88,15 @@ public static class Physics
         seen.Clear();
         live.Clear();
         withBody.Clear();
+        bool anyDynamic = false;
+        foreach (var b in bodies)
+            if (!b.IsKinematic && b.Owner.ActiveInHierarchy) { anyDynamic = true; break; }
         foreach (var c in colliders)
         {
             if (!c.IsLive) continue;
             var body = c.AttachedBody;
+            // Solid boxes without a body only matter when something falls onto them.
+            if (body == null && !c.IsTrigger && !anyDynamic) continue;
             if (body != null) withBody.Add(live.Count);
             var (min, max) = c.WorldBounds();
             live.Add(new Entry { Collider = c, Body = body, Min = min, Max = max });
