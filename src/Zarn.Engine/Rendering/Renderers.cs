@@ -66,8 +66,11 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var o in World.Objects)
+            var objects = World.Objects;
+            // Indexed: the renderer asks every frame, and an interface foreach would allocate.
+            for (int i = 0; i < objects.Count; i++)
             {
+                var o = objects[i];
                 if (!o.ActiveInHierarchy) continue;
                 var c = o.GetComponent<Camera>();
                 if (c == null || !c.Enabled) continue;

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Zarn.Desktop;
+
+/// <summary>
+/// The symbols a material may paint on a cube's top face. Each is a signed distance in the face's own square
+/// (x right, y towards the face's forward, both −1..1; negative inside), so edges come out smooth at any size.
+/// A new symbol is one more row.
+/// </summary>
+static class Symbols
+{
+    public static readonly (string Name, Func<Vector2, float> Distance)[] All =
+    {
+        ("arrow", p => Math.Min(Box(p - new Vector2(0, -0.28f), new Vector2(0.13f, 0.36f)),
+                                Triangle(p, new Vector2(0, 0.68f), new Vector2(-0.42f, 0.08f), new Vector2(0.42f, 0.08f)))),
+        ("ring", p => MathF.Abs(p.Length() - 0.5f) - 0.11f),
+        ("cross", p => Math.Min(Segment(p, new(-0.48f, -0.48f), new(0.48f, 0.48f)), Segment(p, new(-0.48f, 0.48f), new(0.48f, -0.48f))) - 0.11f),
+        ("dot", p => p.Length() - 0.3f),
+        ("crack", Crack),
+        ("exit", p => Math.Min(MathF.Abs(RoundBox(p, new Vector2(0.56f), 0.14f)) - 0.07f, RoundBox(p, new Vector2(0.22f), 0.06f))),
+    };
+
+    /// <summary>Index of a symbol in the atlas, or −1 when it is not known.</summary>
+    public static int IndexOf(string name)
+    {
+        for (int i = 0; i < All.Length; i++)
+            if (All[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Coverage 0..1 of one symbol at a point, for a pixel of the given size in face units.</summary>
+    public static float Coverage(int index, Vector2 p, float pixel) =>
+        Math.Clamp(0.5f - All[index].Distance(p) / pixel, 0f, 1f);
+
+    // Jagged lines from a point off the centre, like a blow on stone.
+    static readonly Vector2[][] CrackLines =
+    {
+        new Vector2[] { new(-0.08f, 0.05f), new(0.12f, 0.28f), new(0.05f, 0.5f), new(0.28f, 0.78f) },
+        new Vector2[] { new(-0.08f, 0.05f), new(-0.35f, 0.12f), new(-0.5f, -0.08f), new(-0.8f, -0.02f) },
+        new Vector2[] { new(-0.08f, 0.05f), new(0.02f, -0.25f), new(0.3f, -0.4f), new(0.42f, -0.72f) },
+        new Vector2[] { new(0.12f, 0.28f), new(0.42f, 0.2f), new(0.66f, 0.32f) },
+        new Vector2[] { new(0.02f, -0.25f), new(-0.22f, -0.48f), new(-0.3f, -0.7f) },
+    };
+
+    static float Crack(Vector2 p)
+    {
+        float d = float.MaxValue;
+        foreach (var line in CrackLines)
+            for (int i = 1; i < line.Length; i++)
+            {
+                // Lines thin out towards their ends.
+                float width = 0.05f - 0.01f * i;
+                d = Math.Min(d, Segment(p, line[i - 1], line[i]) - width);
+            }
+        return d;
+    }
+
+    static float Box(Vector2 p, Vector2 half)
+    {
+        var q = Vector2.Abs(p) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f);
+    }
+
+    static float RoundBox(Vector2 p, Vector2 half, float radius) => Box(p, half - new Vector2(radius)) - radius;
+
+    static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length();
+    }
+
+    static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = Math.Min(Segment(p, a, b), Math.Min(Segment(p, b, c), Segment(p, c, a)));
+        return Inside(p, a, b, c) ? -d : d;
+    }
+
+    static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float s1 = Side(p, a, b), s2 = Side(p, b, c), s3 = Side(p, c, a);
+        return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+    }
+}

@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Zarn.Engine;
+
+namespace Zarn.Desktop;
+
+/// <summary>The game in a Raylib window: real-time frames capped at 60 per second, drawn by the scene renderer.</summary>
+sealed class WindowHost : IDisposable
+{
+    const string Title = "Zarn";
+    // A frame after a stall (a drag of the window, a breakpoint) counts as at most this long.
+    const float LongestFrame = 0.1f;
+
+    readonly RunOptions options;
+    int windowedWidth, windowedHeight;
+    int targetFps;
+
+    public WindowHost(RunOptions options)
+    {
+        this.options = options;
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        (windowedWidth, windowedHeight) = (options.Width, options.Height);
+        Screen.FullScreen = options.Fullscreen;
+        FollowFullscreen();
+        UpdateScreen();
+    }
+
+    /// <summary>Runs frames until the window closes or --frames is reached; returns the number of frames run.</summary>
+    public long Run(IInputSource input, out bool screenshotFailed)
+    {
+        screenshotFailed = false;
+        using var renderer = new SceneRenderer();
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+            FollowFullscreen();
+            FollowFrameRate();
+            UpdateScreen();
+
+            World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
+            frames++;
+            bool last = options.Frames is long n && frames >= n;
+
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            UiRenderer.Draw();
+            if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return frames;
+    }
+
+    /// <summary>The engine's size is what is drawn (after fullscreen the render size is the true one).</summary>
+    static void UpdateScreen() => Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Dpi());
+
+    static float Dpi()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        return millimetres > 0 ? Raylib.GetMonitorWidth(monitor) / (millimetres / 25.4f) : 0;
+    }
+
+    /// <summary>F11 and the game both set Screen.FullScreen; the window follows it.</summary>
+    void FollowFullscreen()
+    {
+        if (Screen.FullScreen == Raylib.IsWindowFullscreen()) return;
+        if (Screen.FullScreen)
+        {
+            (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    void FollowFrameRate()
+    {
+        if (Time.TargetFrameRate == targetFps) return;
+        targetFps = Time.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps > 0 ? Math.Min(targetFps, 60) : 60);
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
