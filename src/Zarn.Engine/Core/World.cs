@@ -14,7 +14,9 @@ public static class World
     internal static readonly RoutineScheduler Routines = new();
     internal static readonly Invoker Invokes = new();
 
-    /// <summary>Hooks the subsystems register: physics (phase 2), animators (phase 6).</summary>
+    /// <summary>Hooks the subsystems register: the user interface's pointer routing (right after input is sampled),
+    /// physics (phase 2), animators (phase 6).</summary>
+    internal static event Action? PointerStep;
     internal static event Action? PhysicsStep;
     internal static event Action? AnimationStep;
 
@@ -48,6 +50,7 @@ public static class World
     {
         Time.Advance(deltaSeconds);
         Input.Sample(input);
+        PointerStep?.Invoke();
         PhysicsStep?.Invoke();
 
         Snapshot();

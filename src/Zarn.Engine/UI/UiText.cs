@@ -1,0 +1,43 @@
+namespace Zarn.Engine;
+
+public enum FontStyle { Regular, Bold }
+
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A text in its rectangle. "\n" breaks a line; &lt;b&gt;…&lt;/b&gt; sets a run in bold.</summary>
+public sealed class UiText : UiGraphic
+{
+    string text = "";
+    IReadOnlyList<TextRun>? runs;
+
+    public UiText() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            text = value;
+            runs = null;
+        }
+    }
+
+    public FontStyle FontStyle { get; set; } = FontStyle.Regular;
+    /// <summary>Height of a line of type in canvas units.</summary>
+    public float FontSize { get; set; } = 32;
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    /// <summary>Breaks lines that are wider than the rectangle.</summary>
+    public bool Wrap { get; set; } = true;
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>The text split into plain and bold runs; parsed once per change of text.</summary>
+    public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);
+}
