@@ -20,6 +20,8 @@ public sealed class RunOptions
     public List<(int dx, int dz)>? Play { get; set; }
     public string? Screenshot { get; set; }
     public bool Report { get; set; }
+    public string? CloudDir { get; set; }
+    public (int level, int stars)? TestEarnStars { get; set; }
 }
 
 /// <summary>One option: its name, the placeholder of its value (null for a flag), a help line and how it applies.</summary>
@@ -40,6 +42,10 @@ public static class CommandLine
         new("--play", "MOVES", "feed moves (+x,-x,+z,-z, comma-separated) as swipes", (o, v) => o.Play = Moves(v)),
         new("--screenshot", "FILE", "write a PNG of the last frame before stopping (needs a window)", (o, v) => o.Screenshot = ScreenshotPath(v)),
         new("--report", null, "at the end print one JSON line about the run", (o, _) => o.Report = true),
+        new("--cloud-dir", "DIR", "mirror the cloud keys through a folder that a sync tool shares (also ZARN_CLOUD_DIR)",
+            (o, v) => o.CloudDir = NonEmpty("--cloud-dir", v)),
+        new("--test-earn-stars", "LEVEL:STARS", "test aid: at start, rate LEVEL with STARS as a finished level does",
+            (o, v) => o.TestEarnStars = LevelStars(v)),
     };
 
     /// <summary>Checks that hold between options, run after every option has been read.</summary>
@@ -107,6 +113,17 @@ public static class CommandLine
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return (w, h);
         throw new UsageException($"--window needs WIDTHxHEIGHT in pixels (64 to 16384 each), like 1280x720, not '{value}'");
+    }
+
+    static (int, int) LevelStars(string value)
+    {
+        var parts = value.Split(':');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var stars)
+            && level is >= 1 and <= 80 && stars is >= 1 and <= 3)
+            return (level, stars);
+        throw new UsageException($"--test-earn-stars needs LEVEL:STARS (level 1 to 80, 1 to 3 stars), not '{value}'");
     }
 
     static List<(int dx, int dz)> Moves(string value)

@@ -8,6 +8,7 @@ static class Program
     /// <summary>Subcommands, named by the first argument (zarn save dump …). Anything else is a play run.</summary>
     static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
+        ["save"] = SaveCommand.Run,
     };
 
     static int Main(string[] args)
@@ -33,6 +34,8 @@ static class Program
     {
         if (options.DataDir != null) AppPaths.SetPersistentDataPath(options.DataDir);
         if (options.Seed is int seed) Rng.Seed(seed);
+        DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
+        if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
         GameScenes.Install();
         int scene = SceneIndex(options.Scene);
 

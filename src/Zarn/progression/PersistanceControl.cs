@@ -52,11 +52,12 @@ public static class PersistanceControl
     }
 
     /// <summary>Replaces the save file with the store: a temporary file beside it is written, forced to disk and
-    /// renamed over the old one, so a crash leaves either file whole. A failure is logged and the next save tries again.</summary>
-    public static void Save(Game game)
+    /// renamed over the old one, so a crash leaves either file whole. A failure is logged and the next save tries
+    /// again; false then.</summary>
+    public static bool Save(Game game)
     {
         var path = SavePath;
-        if (unmovableUnreadable == path && !MoveAside(path, "it could not be read at start")) return;
+        if (unmovableUnreadable == path && !MoveAside(path, "it could not be read at start")) return false;
         var temp = path + ".tmp";
         try
         {
@@ -70,12 +71,14 @@ public static class PersistanceControl
             File.Move(temp, path, overwrite: true);
             if (lastSaveFailed) Log.Info($"The save file {path} is written again.");
             lastSaveFailed = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Could not write the save file {path}: {e.Message} The progress stays in memory; the next save tries again.");
             lastSaveFailed = true;
             TryDelete(temp);
+            return false;
         }
     }
 

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>Receives changes of the cloud mirror that other devices made and writes them into the store. Its object
+/// is kept across scene loads; changes are taken from the backend on the main thread, once per frame.</summary>
+public class NativeCallsDelegate : Behaviour
+{
+    public const string ObjectName = "NativeCallsDelegate";
+
+    /// <summary>The receiver every scene shares: made once, kept across loads.</summary>
+    public static NativeCallsDelegate Ensure()
+    {
+        var existing = World.FindFirst<NativeCallsDelegate>();
+        if (existing != null) return existing;
+        var obj = new SceneObject(ObjectName);
+        obj.KeepAcrossLoads();
+        return obj.AddComponent<NativeCallsDelegate>();
+    }
+
+    protected override void Awake() => Owner.KeepAcrossLoads();
+
+    protected override void Start() => NativeCloudStorage.UpdateCloud();
+
+    protected override void Update()
+    {
+        var backend = NativeCloudStorage.Backend;
+        while (backend.TryTakeIncoming(out var message)) KeyValueChangeFromICloud(message);
+    }
+
+    /// <summary>One changed key, as key + ";" + value text.</summary>
+    public void KeyValueChangeFromICloud(string message)
+    {
+        try
+        {
+            int split = message.IndexOf(';');
+            if (split < 0) throw new FormatException("the message has no ';' between key and value: " + message);
+            var key = message[..split];
+            var value = message[(split + 1)..];
+            Log.Info("iCloud Message received: key ( " + key + " ) value (" + value + ")");
+            var game = Game.Get();
+
+            if (value is "True" or "False")
+            {
+                var old = game.GetBoolForKey(key, false);
+                var now = value == "True";
+                game.SetBoolForKey(key, now);
+                game.flush();
+                LogChanged(key, old ? "True" : "False", value);
+            }
+            else if (key.StartsWith(Game.PERMADEATH_GAME, StringComparison.Ordinal))
+            {
+                if (value.Length == 0) return;
+                Log.Info("NEW PERMA DEATH GAME STARTET ON OTHER DEVICE");
+                game.SetStringForKey(key, value);
+            }
+            else
+            {
+                var old = game.GetIntegerForKey(key, 0);
+                var now = int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                // Progress only grows: a lower value from another device never replaces a better one here.
+                if (now < old)
+                {
+                    Log.Warning("iCloud Sync: Did NOT change key ( " + key + " ) value from: " + old + " to: " + now);
+                    return;
+                }
+                game.SetIntegerForKey(key, now);
+                game.flush();
+                LogChanged(key, old.ToString(CultureInfo.InvariantCulture), now.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Log.Error("iCloud sync error " + e.Message);
+        }
+    }
+
+    static void LogChanged(string key, string old, string now) =>
+        Log.Info("iCloud Sync: changed key ( " + key + " ) value from: " + old + " to: " + now);
+}
