@@ -122,6 +122,9 @@ sealed class CubeShader : IDisposable
             float rim = pow(1.0 - max(dot(N, V), 0.0), 3.0) * 0.12;
             vec3 sky = ambient * (0.8 + 0.3 * N.y);
             vec3 color = albedo * (sky + lightColor * diffuse) + lightColor * specular + (sky + lightColor) * rim * 0.5 + emission;
+            // Highlights roll off instead of clipping, so bright tops keep their edge lines.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             finalColor = vec4(color, colDiffuse.a);
         }
         """;

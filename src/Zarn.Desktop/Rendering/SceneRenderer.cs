@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarn.Engine;
 using Camera = Zarn.Engine.Camera;
@@ -10,8 +11,9 @@ using Mesh = Zarn.Engine.Mesh;
 namespace Zarn.Desktop;
 
 /// <summary>
-/// Draws the world as the main camera sees it: its background, then every enabled mesh renderer on an active object,
-/// opaque ones first, transparent ones (colour alpha below 1) after them from back to front. Allocates nothing per frame.
+/// Draws the world as the main camera sees it: its background, then every enabled mesh renderer, particle and line
+/// on an active object, opaque ones first, transparent ones (colour alpha below 1) after them from back to front.
+/// Particles are little tumbling cubes; a line is a glowing rod with a soft halo. Allocates nothing per frame.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -20,16 +22,18 @@ sealed class SceneRenderer : IDisposable
 
     struct Item
     {
-        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public Material Material;
+        public Color Color;
         public Matrix4x4 Model;   // Raylib layout, GPU space
         public Vector3 Size;      // world units
         public float Depth;       // distance along the camera's view
+        public bool CastsShadow;
     }
 
-    sealed class FarFirst : IComparer<Item>
-    {
-        public int Compare(Item a, Item b) => b.Depth.CompareTo(a.Depth);
-    }
+    const float BackgroundShade = 0.07f;
+    const float HaloWidth = 3f;
+    const float HaloAlpha = 0.22f;
 
     readonly CubeShader shader = new();
     readonly Meshes meshes = new();
@@ -37,7 +41,8 @@ sealed class SceneRenderer : IDisposable
     readonly ShadowMap shadows = new();
     readonly Raylib_cs.Material material;
     readonly List<Item> opaque = new(512), transparent = new(64);
-    readonly FarFirst farFirst = new();
+    // Cached: sorting with a fresh delegate would allocate every frame.
+    static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     readonly HashSet<string> unknownSymbols = new();
 
     public unsafe SceneRenderer()
@@ -56,7 +61,7 @@ sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        DrawBackground(camera.BackgroundColor);
 
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
@@ -64,8 +69,7 @@ sealed class SceneRenderer : IDisposable
 
         FindLight(out var travel, out var lightColor);
         var towardsLight = GpuSpace.Direction(-travel);
-        bool shadowed = shadows.Valid && opaque.Count > 0;
-        if (shadowed) DrawShadows(towardsLight);
+        bool shadowed = shadows.Valid && DrawShadows(towardsLight);
         shader.SetShadows(shadowed, shadows.LightViewProjection, shadows.Texel);
 
         var ambient = RenderSettings.AmbientLight;
@@ -77,21 +81,32 @@ sealed class SceneRenderer : IDisposable
             GpuSpace.Point(eye), GpuSpace.Point(eye + forward), GpuSpace.Direction(camera.Transform.Up),
             camera.Orthographic ? 2 * camera.OrthographicSize : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective));
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque)) DrawItem(item);
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque)) DrawItem(item);
         if (transparent.Count > 0)
         {
-            transparent.Sort(farFirst);
+            CollectionsMarshal.AsSpan(transparent).Sort(FarFirst);
             Rlgl.DisableDepthMask();
-            foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(transparent)) DrawItem(item);
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(transparent)) DrawItem(item);
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
+    static void DrawBackground(Color c)
+    {
+        Raylib.ClearBackground(ToRaylib(c));
+        var top = ToRaylib(Color.Lerp(c, Color.White, BackgroundShade).WithAlpha(c.A));
+        var bottom = ToRaylib((c * (1 - BackgroundShade)).WithAlpha(c.A));
+        Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
     }
 
     void Collect(Vector3 eye, Vector3 forward)
     {
         opaque.Clear();
         transparent.Clear();
+        this.eye = eye;
+        this.forward = forward;
         var objects = World.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -100,51 +115,120 @@ sealed class SceneRenderer : IDisposable
             var components = o.Components;
             for (int j = 0; j < components.Count; j++)
             {
-                if (components[j] is not MeshRenderer r || !r.Enabled) continue;
-                var local = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * o.Transform.WorldMatrix;
-                var item = new Item
+                switch (components[j])
                 {
-                    Renderer = r,
-                    Model = GpuSpace.Model(meshes.Fix(r.Mesh), local),
-                    Size = new Vector3(RowLength(local.M11, local.M12, local.M13), RowLength(local.M21, local.M22, local.M23), RowLength(local.M31, local.M32, local.M33)),
-                    Depth = Vector3.Dot(local.Translation - eye, forward),
-                };
-                (r.Material.Color.A < 0.999f ? transparent : opaque).Add(item);
+                    case MeshRenderer { Enabled: true } r:
+                        Add(r.Mesh, r.Material, r.Material.Color,
+                            Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * o.Transform.WorldMatrix, true);
+                        break;
+                    case ParticleEmitter e:
+                        AddParticles(e);
+                        break;
+                    case LineRenderer { Enabled: true } line:
+                        AddLine(line);
+                        break;
+                }
             }
         }
     }
 
+    Vector3 eye, forward;
+
+    void Add(Mesh mesh, Material material, Color color, in Matrix4x4 local, bool castsShadow)
+    {
+        var item = new Item
+        {
+            Mesh = mesh,
+            Material = material,
+            Color = color,
+            Model = GpuSpace.Model(meshes.Fix(mesh), local),
+            Size = new Vector3(RowLength(local.M11, local.M12, local.M13), RowLength(local.M21, local.M22, local.M23), RowLength(local.M31, local.M32, local.M33)),
+            Depth = Vector3.Dot(local.Translation - eye, forward),
+            CastsShadow = castsShadow,
+        };
+        (color.A < 0.999f ? transparent : opaque).Add(item);
+    }
+
+    void AddParticles(ParticleEmitter e)
+    {
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float size = e.SizeOf(p);
+            if (size <= 0.001f) continue;
+            // Each particle tumbles about an axis of its own, so debris looks thrown rather than slid.
+            float seed = i * 2.399963f;
+            var axis = Vector3.Normalize(new Vector3(MathF.Sin(seed), 0.6f, MathF.Cos(seed * 1.3f)));
+            var spin = Quaternion.CreateFromAxisAngle(axis, p.Age * (4f + (i % 5)));
+            Add(Mesh.Cube, e.Material, e.ColorOf(p),
+                Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p.Position), true);
+        }
+    }
+
+    void AddLine(LineRenderer line)
+    {
+        var points = line.Positions;
+        var color = line.Material.Color;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var a = points[i - 1];
+            var b = points[i];
+            float length = Vector3.Distance(a, b);
+            if (length < 1e-4f) continue;
+            var placement = Matrix4x4.CreateFromQuaternion(FromUp((b - a) / length)) * Matrix4x4.CreateTranslation((a + b) / 2);
+            Add(Mesh.Cylinder, line.Material, color, Matrix4x4.CreateScale(line.Width, length, line.Width) * placement, false);
+            Add(Mesh.Cylinder, line.Material, color.WithAlpha(color.A * HaloAlpha),
+                Matrix4x4.CreateScale(line.Width * HaloWidth, length, line.Width * HaloWidth) * placement, false);
+        }
+    }
+
+    // The rotation that turns +y onto a unit direction.
+    static Quaternion FromUp(Vector3 to)
+    {
+        float d = to.Y;
+        if (d > 0.99999f) return Quaternion.Identity;
+        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to)), MathF.Acos(d));
+    }
+
     static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
-    void DrawShadows(Vector3 towardsLight)
+    /// <summary>Renders the shadow map; false when nothing casts a shadow.</summary>
+    bool DrawShadows(Vector3 towardsLight)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque))
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque))
         {
-            var centre = new Vector3(item.Model.M14, item.Model.M24, item.Model.M34);
+            if (!item.CastsShadow) continue;
+            var at = new Vector3(item.Model.M14, item.Model.M24, item.Model.M34);
             var reach = new Vector3(item.Size.Length() * 0.5f);
-            min = Vector3.Min(min, centre - reach);
-            max = Vector3.Max(max, centre + reach);
+            min = Vector3.Min(min, at - reach);
+            max = Vector3.Max(max, at + reach);
         }
-        shadows.Begin((min + max) / 2, MathF.Max(0.5f, (max - min).Length() / 2), towardsLight);
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(opaque))
-            shadows.Draw(meshes[item.Renderer.Mesh], item.Model);
+        if (min.X > max.X) return false;
+        // Snapped, so that the map does not swim when something moves a little.
+        var centre = Vector3.Round((min + max) * 2) / 4;
+        float radius = MathF.Ceiling((max - min).Length() / 2 + 0.5f);
+        shadows.Begin(centre, radius, towardsLight);
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque))
+            if (item.CastsShadow) shadows.Draw(meshes[item.Mesh], item.Model);
         shadows.End();
+        return true;
     }
 
     unsafe void DrawItem(in Item item)
     {
-        var r = item.Renderer;
-        var m = r.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color);
+        var m = item.Material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(item.Color);
         var tint = m.SymbolColor;
-        shader.SetSurface(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), item.Size, r.Mesh == Mesh.Cube, m.EdgeLines,
+        shader.SetSurface(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), item.Size, item.Mesh == Mesh.Cube, m.EdgeLines,
             SymbolIndex(m.Symbol), new Vector4(tint.R, tint.G, tint.B, tint.A));
         // A quad is a flat card: both sides show.
-        if (r.Mesh == Mesh.Quad) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes[r.Mesh], material, item.Model);
-        if (r.Mesh == Mesh.Quad) Rlgl.EnableBackfaceCulling();
+        if (item.Mesh == Mesh.Quad) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes[item.Mesh], material, item.Model);
+        if (item.Mesh == Mesh.Quad) Rlgl.EnableBackfaceCulling();
     }
 
     int SymbolIndex(string? symbol)
