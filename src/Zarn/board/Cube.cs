@@ -1,0 +1,27 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>A field the player can land on that does something. The player calls activate on landing and
+/// deactivate 0.25 s after leaving; activate answers whether input may come back at once.</summary>
+public abstract class Cube : Behaviour
+{
+    /// <summary>True: input comes back at once. False: this field has taken the player over and must give input
+    /// back itself (or end the level).</summary>
+    public abstract bool activate(SceneObject player, Vector3 comingFrom);
+
+    public abstract void deactivate();
+
+    /// <summary>Sets a bool of this field's own animator; a field without one ignores it.</summary>
+    public void TriggerAnimation(string triggerStr, bool val) => Owner.GetComponent<Animator>()?.SetBool(triggerStr, val);
+
+    /// <summary>The horizontal direction of travel onto a field at fieldPosition; zero when there is none.</summary>
+    public static Vector3 TravelDirection(Vector3 fieldPosition, Vector3 comingFrom)
+    {
+        var d = fieldPosition - comingFrom;
+        d.Y = 0;
+        var length = d.Length();
+        return length <= 1e-5f ? Vector3.Zero : d / length;
+    }
+}

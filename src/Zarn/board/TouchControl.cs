@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>Makes the player cube move, and so drives the whole board. Every frame it measures the current swipe
+/// (or a held direction key), turns a long enough one into a grid direction, tests the target with two ray casts and
+/// either rolls the cube one field or plays a refusal. When the roll clip ends, CheckField hands control to the
+/// field below, whose answer decides whether input comes back at once.</summary>
+public class TouchControl : Behaviour
+{
+    public bool PlayIntro = true;
+    public bool InvadersMode = false;
+    public float SWIPE_TRESHHOLD = 100;
+    public Vector3 mouseStart = Vector3.Zero;
+    public bool touchEnabled = false;
+    public bool touchStartDetected = false;
+    public Vector3 lastPosition = Vector3.Zero;
+    public bool activateTrampolinJump = false;
+    public Vector3 trampolinJumpTarget = Vector3.Zero;
+    public SceneObject? lastCube = null;
+    public int movesDone = 0;
+    public bool blocked = false;
+
+    const float Cos45 = 0.70710677f, Sin45 = 0.70710677f;
+    static readonly Vector3 Down = -Vector3.UnitY;
+
+    Animator? animator;
+    Key? steeringKey;
+
+    /// <summary>The player container: it holds the cube's place on the board and its facing.</summary>
+    Transform Container => Transform.Parent ?? Transform;
+
+    protected override void Awake() => animator = Owner.GetComponent<Animator>();
+
+    protected override void Start()
+    {
+        // A quarter of an inch, computed in this order in single precision; 9 % of the width when the dpi is unknown.
+        float width = Screen.Width;
+        SWIPE_TRESHHOLD = Screen.Dpi != 0 ? Screen.Dpi / (width * 4f) * width : width * 0.09f;
+        if (PlayIntro)
+        {
+            animator?.SetBool("Intro", true);
+            Invoke(nameof(ResetAnimation), 0.2f);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (activateTrampolinJump)
+        {
+            TrampolinJump(trampolinJumpTarget);
+            activateTrampolinJump = false;
+            return;
+        }
+        if (blocked) return;
+
+        // A press is remembered even while input is disabled, so a swipe begun during a roll still counts.
+        if (Input.PointerPressed && !Input.PointerTakenByUi)
+        {
+            mouseStart = Input.MousePosition;
+            touchStartDetected = true;
+        }
+        if (Input.PointerHeld && touchStartDetected && touchEnabled)
+        {
+            lastPosition = Container.Position;
+            var pointer = Input.MousePosition;
+            var swipe = new Vector2(pointer.X - mouseStart.X, pointer.Y - mouseStart.Y);
+            // The start is not reset after a move: a swipe held down rolls on as soon as input is back.
+            if (swipe.Length() > SWIPE_TRESHHOLD) Steer(swipe);
+        }
+        else if (touchEnabled && HeldKeySwipe(out var keySwipe))
+        {
+            lastPosition = Container.Position;
+            Steer(keySwipe);
+        }
+        if (Input.PointerReleased) touchStartDetected = false;
+    }
+
+    /// <summary>Turns a swipe into a grid move: normalise, turn 45° to match the diagonal view, quantise, face, move.</summary>
+    void Steer(Vector2 swipe)
+    {
+        float length = swipe.Length();
+        var v = length <= 1e-5f ? Vector2.Zero : swipe / length;
+        if (!InvadersMode) v = new Vector2(v.X * Cos45 - v.Y * Sin45, v.X * Sin45 + v.Y * Cos45);
+        if (!Quantise(v, out var direction, out var facing)) return;
+        Container.Rotation = Rotation.Euler(0, facing, 0);
+        Move(direction);
+    }
+
+    /// <summary>Grid direction (dx, dz) and facing angle of a turned unit swipe. The lower half has a narrow dead
+    /// band (0.4 ≤ x &lt; 0.6) in which a swipe does nothing.</summary>
+    internal static bool Quantise(Vector2 turned, out Vector2 direction, out float facing)
+    {
+        float x = turned.X;
+        if (x <= -0.6f) { direction = new Vector2(-1, 0); facing = 0; return true; }
+        if (turned.Y >= 0)
+        {
+            if (x < 0.4f) { direction = new Vector2(0, 1); facing = 90; return true; }
+            direction = new Vector2(1, 0); facing = 180; return true;
+        }
+        if (x < 0.4f) { direction = new Vector2(0, -1); facing = 270; return true; }
+        if (x < 0.6f) { direction = Vector2.Zero; facing = 0; return false; }
+        direction = new Vector2(1, 0); facing = 180; return true;
+    }
+
+    // Keys act like a swipe held along the screen diagonal that looks most like them (in the mini-game, whose
+    // camera looks straight on, along the screen axes).
+    static readonly (Key key, Vector2 diagonal, Vector2 straight)[] KeySwipes =
+    {
+        (Key.Right, Diagonal(45), new Vector2(1, 0)), (Key.D, Diagonal(45), new Vector2(1, 0)),
+        (Key.Up, Diagonal(135), new Vector2(0, 1)), (Key.W, Diagonal(135), new Vector2(0, 1)),
+        (Key.Left, Diagonal(225), new Vector2(-1, 0)), (Key.A, Diagonal(225), new Vector2(-1, 0)),
+        (Key.Down, Diagonal(315), new Vector2(0, -1)), (Key.S, Diagonal(315), new Vector2(0, -1)),
+    };
+
+    static Vector2 Diagonal(float degrees) => new(MathF.Cos(degrees * Rotation.Deg2Rad), MathF.Sin(degrees * Rotation.Deg2Rad));
+
+    /// <summary>The swipe of the direction key that steers: the one pressed last while it is held, else any held one.</summary>
+    bool HeldKeySwipe(out Vector2 swipe)
+    {
+        foreach (var k in KeySwipes)
+            if (Input.GetKeyDown(k.key)) steeringKey = k.key;
+        if (steeringKey is Key steering && !Input.GetKey(steering)) steeringKey = null;
+        foreach (var k in KeySwipes)
+        {
+            if (steeringKey == null && Input.GetKey(k.key)) steeringKey = k.key;
+            if (k.key != steeringKey) continue;
+            swipe = InvadersMode ? k.straight : k.diagonal;
+            return true;
+        }
+        swipe = Vector2.Zero;
+        return false;
+    }
+
+    /// <summary>Tries one move towards the grid direction (dir.X, dir.Y) = (dx, dz). Does not look at touchEnabled.</summary>
+    public void Move(Vector2 dir)
+    {
+        touchEnabled = false;
+        bool fieldThere = checkTargetFieldBefore(dir);
+        bool wayFree = checkTargetField(dir);
+        if (fieldThere && wayFree)
+        {
+            Container.Position += new Vector3(dir.X, 0, dir.Y);
+            animator?.SetBool("RotateX", true);
+            Invoke(nameof(ResetAnimation), 0.2f);
+            movesDone++;
+            DeactivateCube(lastCube);
+        }
+        else
+        {
+            // A missing field wins over a blocked way: the cube refuses to step off.
+            animator?.SetBool(fieldThere ? "TriggerJump" : "PreventFalling", true);
+            Invoke(nameof(ResetNotWalkableAnimation), 0.2f);
+        }
+    }
+
+    /// <summary>Is there a field at the target place? A ray straight down from one field ahead.</summary>
+    public bool checkTargetFieldBefore(Vector2 dir) =>
+        Physics.Raycast(Transform.Position + new Vector3(dir.X, 0, dir.Y), Down, 1f, BoardLayers.Mask);
+
+    /// <summary>Is the way free? A ray from the cube towards the target must hit nothing.</summary>
+    public bool checkTargetField(Vector2 dir) =>
+        !Physics.Raycast(Transform.Position, new Vector3(dir.X, 0, dir.Y), 1f, BoardLayers.Mask);
+
+    /// <summary>Landing, at the end of a roll or a jump: the field below decides whether input comes back at once.</summary>
+    public void CheckField()
+    {
+        bool enable = true;
+        if (Physics.Raycast(Transform.Position, Down, out var hit, 2.75f, BoardLayers.Mask))
+        {
+            var below = hit.Object;
+            if (below != Owner && below.GetComponent<Cube>() is { } cube) enable = cube.activate(Owner, lastPosition);
+            lastCube = below;
+        }
+        touchEnabled = enable;
+        lastPosition = Container.Position;
+    }
+
+    public void TrampolinFinished() => CheckField();
+
+    /// <summary>A trampoline asks for a jump; it starts on the next frame, after the trampoline's activate returned.</summary>
+    public void triggerTrampolinJump(Vector3 target)
+    {
+        trampolinJumpTarget = target;
+        activateTrampolinJump = true;
+    }
+
+    /// <summary>Puts the container on the target at once; the jump clip arcs the cube there from lastPosition.</summary>
+    public void TrampolinJump(Vector3 targetField)
+    {
+        touchEnabled = false;
+        Container.Position = targetField;
+        string jump;
+        if (!Physics.Raycast(targetField, Down, out var hit, 1f, BoardLayers.Mask)) jump = "TrampolinJumpToDeath";
+        else if (hit.Object.Tag == "RegularField") jump = "TrampolinJump";
+        else if (hit.Object.Tag == "Trampolin") jump = "TrampolinJumpToTrampolin";
+        else jump = "TrampolinJumpToSpecial";
+        animator?.SetBool(jump, true);
+        DeactivateCube(lastCube);
+        Invoke(nameof(ResetAnimation), 0.2f);
+    }
+
+    public void EnableTouchAfterIntro() => touchEnabled = true;
+
+    public void EnableTouchWithoutCheck()
+    {
+        touchEnabled = true;
+        lastPosition = Container.Position;
+    }
+
+    /// <summary>Remembers where the cube stands without giving input back (portals, before they move the cube out).</summary>
+    public void EnableTouch() => lastPosition = Container.Position;
+
+    public void SetTouchEnabled(bool val) => touchEnabled = val;
+    public void SetBlocked(bool val) => blocked = val;
+    public int getMovesDone() => movesDone;
+
+    public void ResetAnimation()
+    {
+        if (animator == null) return;
+        animator.SetBool("Intro", false);
+        animator.SetBool("RotateX", false);
+        animator.SetBool("RotateX_2", false);
+        animator.SetBool("TrampolinJump", false);
+        animator.SetBool("TrampolinJumpToTrampolin", false);
+        animator.SetBool("TrampolinJumpToSpecial", false);
+    }
+
+    public void ResetNotWalkableAnimation()
+    {
+        animator?.SetBool("TriggerJump", false);
+        animator?.SetBool("PreventFalling", false);
+    }
+
+    public void DeactivateCube(SceneObject? cube) => StartRoutine(DeactivateCubeDelayed(cube, 0.25f));
+
+    /// <summary>Deactivates the field the cube left, once the roll is well under way.</summary>
+    public IEnumerator DeactivateCubeDelayed(SceneObject? cube, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (cube is { Exists: true } && cube.GetComponent<Cube>() is { } field) field.deactivate();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Reflection;
+
+namespace Zarn;
+
+/// <summary>Where a kind sits in its cell: the field itself (one per cell), or something standing on that field.</summary>
+public enum FieldLayer { Ground, OnField }
+
+public enum ParameterType { Int, Float, Text, Link }
+
+/// <summary>A value a legend entry may give a kind (strength=3, link=b). Without a default it must be given.
+/// Numbers are checked against Min and Max; a link names another legend symbol that stands once on the board.</summary>
+public sealed record FieldParameter(string Name, ParameterType Type, string? Default = null, float Min = float.MinValue, float Max = float.MaxValue);
+
+/// <summary>One kind of thing a level file can place: a legend word and the builder of its scene objects.
+/// A new kind is one class deriving from this one, anywhere in the game assembly; it is found by itself.</summary>
+public abstract class FieldKind
+{
+    /// <summary>The word legends use for this kind ("field", "block", "start").</summary>
+    public abstract string Name { get; }
+    public virtual FieldLayer Layer => FieldLayer.Ground;
+    public virtual IReadOnlyList<FieldParameter> Parameters => Array.Empty<FieldParameter>();
+    /// <summary>How many of this kind a level must and may hold.</summary>
+    public virtual int MinPerLevel => 0;
+    public virtual int MaxPerLevel => int.MaxValue;
+
+    /// <summary>Builds this kind's objects at one cell, under the board. Runs only for levels that parsed whole.</summary>
+    public abstract void Build(BoardBuild board, FieldPlacement placement);
+}
+
+/// <summary>Every field kind of the game, by legend word.</summary>
+public static class FieldKinds
+{
+    static readonly Lazy<Dictionary<string, FieldKind>> all = new(Discover);
+
+    public static FieldKind? Find(string name) => all.Value.GetValueOrDefault(name);
+    public static IEnumerable<FieldKind> All => all.Value.Values;
+
+    static Dictionary<string, FieldKind> Discover()
+    {
+        var kinds = new Dictionary<string, FieldKind>();
+        foreach (var type in typeof(FieldKind).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || !type.IsSubclassOf(typeof(FieldKind))) continue;
+            var kind = (FieldKind)Activator.CreateInstance(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, null, null)!;
+            if (!kinds.TryAdd(kind.Name, kind))
+                throw new InvalidOperationException($"Two field kinds are named '{kind.Name}': {kinds[kind.Name].GetType().Name} and {type.Name}.");
+        }
+        return kinds;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>A level file that did not parse: where, and what is wrong.</summary>
+public sealed class LevelFormatException(string source, int line, int column, string what)
+    : Exception($"{source}:{line}:{column}: {what}")
+{
+    public string File { get; } = source;
+    public int Line { get; } = line;
+    public int Column { get; } = column;
+    public string What { get; } = what;
+}
+
+/// <summary>A legend symbol: the kinds it stacks in its cell and the values it gives them.</summary>
+public sealed class LegendEntry(char symbol, IReadOnlyList<FieldKind> kinds, IReadOnlyDictionary<string, object> values, int line)
+{
+    public char Symbol { get; } = symbol;
+    public IReadOnlyList<FieldKind> Kinds { get; } = kinds;
+    /// <summary>Parameter values by name: int, float, string, or for links the (x, z) cell of the linked symbol.</summary>
+    public IReadOnlyDictionary<string, object> Values { get; } = values;
+    public int Line { get; } = line;
+}
+
+/// <summary>One cell of the board: its grid place and its legend entry.</summary>
+public sealed class FieldPlacement(int x, int z, LegendEntry entry)
+{
+    public int X { get; } = x;
+    public int Z { get; } = z;
+    public LegendEntry Entry { get; } = entry;
+
+    /// <summary>The field's centre; fields stand at height 0, things on them at height 1.</summary>
+    public Vector3 Position => new(X, 0, Z);
+
+    public int Int(string name) => (int)Entry.Values[name];
+    public float Float(string name) => (float)Entry.Values[name];
+    public string Text(string name) => (string)Entry.Values[name];
+    /// <summary>The centre of the field that this cell's link names.</summary>
+    public Vector3 Link(string name)
+    {
+        var (x, z) = ((int, int))Entry.Values[name];
+        return new Vector3(x, 0, z);
+    }
+}
+
+/// <summary>A whole, checked level: its settings and its cells. Column n of the board is x = n, the bottom row z = 0.</summary>
+public sealed class LevelData(string source, string title, Color? background, int width, int depth, IReadOnlyList<FieldPlacement> cells)
+{
+    public string Source { get; } = source;
+    public string Title { get; } = title;
+    /// <summary>The background the board floats on; null leaves it to the scene.</summary>
+    public Color? Background { get; } = background;
+    public int Width { get; } = width;
+    public int Depth { get; } = depth;
+    public IReadOnlyList<FieldPlacement> Cells { get; } = cells;
+
+    public FieldPlacement? At(int x, int z)
+    {
+        foreach (var c in Cells)
+            if (c.X == x && c.Z == z) return c;
+        return null;
+    }
+}

@@ -1,0 +1,299 @@
+using System.Globalization;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>Reads the level text format (docs/levels.md): settings, a legend of symbols, and the board as a text
+/// grid. The whole text is read and checked before anything is built; the first fault is thrown as
+/// "file:line:column: what is wrong".</summary>
+public static class LevelParser
+{
+    /// <summary>Symbols every level knows without declaring them. '.' is an empty place.</summary>
+    public static readonly IReadOnlyDictionary<char, string> BuiltInLegend = new Dictionary<char, string>
+    {
+        ['o'] = "field",
+        ['S'] = "field start",
+        ['#'] = "field block",
+    };
+
+    public const char Empty = '.';
+
+    /// <summary>Settings a level file may give before its legend, each with its check.</summary>
+    static readonly Dictionary<string, Func<string, string?>> Settings = new()
+    {
+        ["title"] = value => value.Length == 0 ? "the title is empty" : null,
+        ["background"] = value => TryColor(value, out _) ? null : $"background must be a colour like #3A4A63, not '{value}'",
+    };
+
+    public static LevelData Parse(string text, string source)
+    {
+        var parser = new Parser(source);
+        return parser.Run(text.Replace("\r\n", "\n").Split('\n'));
+    }
+
+    static bool TryColor(string value, out Color color)
+    {
+        color = default;
+        if (value.Length != 7 || value[0] != '#' || !int.TryParse(value.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+            return false;
+        color = Color.FromHex(value);
+        return true;
+    }
+
+    /// <summary>A word of a line and the column (1-based) where it starts.</summary>
+    readonly record struct Word(string Text, int Column);
+
+    /// <summary>A link value waiting for the board: which entry, which parameter, which symbol, where it was written.</summary>
+    readonly record struct PendingLink(Dictionary<string, object> Values, string Parameter, char Target, int Line, int Column);
+
+    sealed class Parser(string source)
+    {
+        readonly Dictionary<string, string> settings = new();
+        readonly Dictionary<char, LegendEntry> legend = new();
+        readonly List<PendingLink> links = new();
+        readonly List<(int line, string text)> rows = new();
+        int boardLine;
+        bool blankAfterRows;
+
+        LevelFormatException Error(int line, int column, string what) => new(source, line, column, what);
+
+        public LevelData Run(string[] lines)
+        {
+            foreach (var (symbol, kinds) in BuiltInLegend) Define(symbol, kinds, 0);
+            var section = "settings";
+            for (int i = 0; i < lines.Length; i++)
+            {
+                int number = i + 1;
+                var line = lines[i].TrimEnd();
+                var trimmed = line.TrimStart();
+                if (trimmed.StartsWith("//")) continue;
+                if (section == "board")
+                {
+                    if (trimmed.Length == 0) blankAfterRows |= rows.Count > 0;
+                    else if (blankAfterRows) throw Error(number, 1, "a blank line inside the board (use '.' for empty places)");
+                    else rows.Add((number, line));
+                    continue;
+                }
+                if (trimmed.Length == 0) continue;
+                if (line == "legend:")
+                {
+                    if (section != "settings") throw Error(number, 1, "a second 'legend:' section");
+                    section = "legend";
+                }
+                else if (line == "board:")
+                {
+                    section = "board";
+                    boardLine = number;
+                }
+                else if (section == "settings") Setting(number, line);
+                else LegendLine(number, line);
+            }
+            if (section != "board") throw Error(lines.Length, 1, "the file has no 'board:' section");
+            return Board();
+        }
+
+        void Setting(int number, string line)
+        {
+            int colon = line.IndexOf(':');
+            int indent = line.Length - line.TrimStart().Length;
+            if (colon < 0) throw Error(number, indent + 1, "expected 'name: value', 'legend:' or 'board:'");
+            var key = line[..colon].Trim();
+            var value = line[(colon + 1)..].Trim();
+            if (!Settings.TryGetValue(key, out var check))
+                throw Error(number, indent + 1, $"unknown setting '{key}' (known: {string.Join(", ", Settings.Keys)})");
+            if (!settings.TryAdd(key, value)) throw Error(number, indent + 1, $"'{key}' is set twice");
+            int valueStart = colon + 1;
+            while (valueStart < line.Length && line[valueStart] == ' ') valueStart++;
+            if (check(value) is string fault) throw Error(number, valueStart + 1, fault);
+        }
+
+        void LegendLine(int number, string line)
+        {
+            var words = Words(line);
+            var head = words[0];
+            if (head.Text.Length != 1) throw Error(number, head.Column, $"a legend symbol is one character, not '{head.Text}'");
+            char symbol = head.Text[0];
+            if (symbol == Empty) throw Error(number, head.Column, $"'{Empty}' is the empty place and cannot be defined");
+            if (legend.TryGetValue(symbol, out var earlier))
+                throw Error(number, head.Column, earlier.Line == 0 ? $"'{symbol}' is a built-in symbol ({BuiltInLegend[symbol]})" : $"'{symbol}' is already defined on line {earlier.Line}");
+            if (words.Count < 2 || words[1].Text != "=") throw Error(number, words.Count < 2 ? head.Column + 1 : words[1].Column, $"expected '=' after '{symbol}'");
+            if (words.Count < 3) throw Error(number, words[1].Column + 1, $"'{symbol}' names no field kind");
+
+            var kinds = new List<FieldKind>();
+            var values = new Dictionary<string, object>();
+            foreach (var word in words.Skip(2))
+            {
+                int eq = word.Text.IndexOf('=');
+                if (eq < 0) AddKind(number, word, symbol, kinds);
+                else Value(number, word, eq, symbol, kinds, values);
+            }
+            CheckEntry(number, head.Column, symbol, kinds, values);
+            legend[symbol] = new LegendEntry(symbol, kinds, values, number);
+        }
+
+        void AddKind(int number, Word word, char symbol, List<FieldKind> kinds)
+        {
+            var kind = FieldKinds.Find(word.Text)
+                ?? throw Error(number, word.Column, $"unknown field kind '{word.Text}' (known: {string.Join(", ", FieldKinds.All.Select(k => k.Name).Order())})");
+            if (kinds.Contains(kind)) throw Error(number, word.Column, $"'{symbol}' names '{kind.Name}' twice");
+            if (kind.Layer == FieldLayer.Ground && kinds.FirstOrDefault(k => k.Layer == FieldLayer.Ground) is { } ground)
+                throw Error(number, word.Column, $"'{symbol}' stacks two fields ('{ground.Name}' and '{kind.Name}')");
+            kinds.Add(kind);
+        }
+
+        void Value(int number, Word word, int eq, char symbol, List<FieldKind> kinds, Dictionary<string, object> values)
+        {
+            var name = word.Text[..eq];
+            var raw = word.Text[(eq + 1)..];
+            int valueColumn = word.Column + eq + 1;
+            var parameter = kinds.SelectMany(k => k.Parameters).FirstOrDefault(p => p.Name == name)
+                ?? throw Error(number, word.Column, kinds.Count == 0
+                    ? $"'{name}=' comes before any field kind"
+                    : $"no kind of '{symbol}' takes '{name}' ({string.Join(", ", kinds.Select(k => k.Name))})");
+            if (values.ContainsKey(name)) throw Error(number, word.Column, $"'{name}' is given twice");
+            if (raw.Length == 0) throw Error(number, valueColumn, $"'{name}=' has no value");
+            values[name] = Convert(parameter, raw, number, valueColumn, values);
+        }
+
+        object Convert(FieldParameter p, string raw, int number, int column, Dictionary<string, object> values)
+        {
+            switch (p.Type)
+            {
+                case ParameterType.Int:
+                    if (!int.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i))
+                        throw Error(number, column, $"{p.Name} must be a whole number, not '{raw}'");
+                    InRange(p, i, number, column);
+                    return i;
+                case ParameterType.Float:
+                    if (!float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
+                        throw Error(number, column, $"{p.Name} must be a number, not '{raw}'");
+                    InRange(p, f, number, column);
+                    return f;
+                case ParameterType.Link:
+                    if (raw.Length != 1) throw Error(number, column, $"{p.Name} names one symbol, not '{raw}'");
+                    links.Add(new PendingLink(values, p.Name, raw[0], number, column));
+                    return (0, 0);
+                default:
+                    return raw;
+            }
+        }
+
+        void InRange(FieldParameter p, float value, int number, int column)
+        {
+            if (value < p.Min || value > p.Max)
+                throw Error(number, column, $"{p.Name} must be between {p.Min.ToString(CultureInfo.InvariantCulture)} and {p.Max.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        void CheckEntry(int number, int column, char symbol, List<FieldKind> kinds, Dictionary<string, object> values)
+        {
+            if (kinds.Count == 0) throw Error(number, column, $"'{symbol}' names no field kind");
+            var standing = kinds.FirstOrDefault(k => k.Layer == FieldLayer.OnField);
+            if (standing != null && kinds.All(k => k.Layer != FieldLayer.Ground))
+                throw Error(number, column, $"'{standing.Name}' must stand on a field: add one to '{symbol}' (for example 'field')");
+            foreach (var p in kinds.SelectMany(k => k.Parameters))
+            {
+                if (values.ContainsKey(p.Name)) continue;
+                if (p.Default == null) throw Error(number, column, $"'{symbol}' needs a value for '{p.Name}' ({p.Name}=…)");
+                values[p.Name] = Convert(p, p.Default, number, column, values);
+            }
+        }
+
+        void Define(char symbol, string kindWords, int line)
+        {
+            var kinds = kindWords.Split(' ').Select(w => FieldKinds.Find(w) ?? throw new InvalidOperationException($"No field kind '{w}'.")).ToList();
+            var values = new Dictionary<string, object>();
+            foreach (var p in kinds.SelectMany(k => k.Parameters))
+                values[p.Name] = Convert(p, p.Default ?? throw new InvalidOperationException($"Built-in '{symbol}' lacks {p.Name}."), line, 1, values);
+            legend[symbol] = new LegendEntry(symbol, kinds, values, line);
+        }
+
+        LevelData Board()
+        {
+            if (rows.Count == 0) throw Error(boardLine, 1, "the board has no rows");
+            var cells = new List<FieldPlacement>();
+            var positions = new Dictionary<char, List<(int x, int z, int line, int column)>>();
+            int indent = -1, width = 0, depth = rows.Count;
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var (number, text) = rows[r];
+                int tab = text.IndexOf('\t');
+                if (tab >= 0) throw Error(number, tab + 1, "use spaces, not tabs, on the board");
+                int start = text.Length - text.TrimStart().Length;
+                if (indent < 0) indent = start;
+                else if (start != indent) throw Error(number, start + 1, $"this row starts in column {start + 1}, the first row in column {indent + 1}");
+                int z = depth - 1 - r;
+                for (int i = indent; i < text.Length; i++)
+                {
+                    int column = i + 1;
+                    if ((i - indent) % 2 == 1)
+                    {
+                        if (text[i] != ' ') throw Error(number, column, "cells are one character each, separated by one space");
+                        continue;
+                    }
+                    char symbol = text[i];
+                    if (symbol == ' ') throw Error(number, column, "a cell is missing here (use '.' for an empty place)");
+                    int x = (i - indent) / 2;
+                    width = Math.Max(width, x + 1);
+                    if (symbol == Empty) continue;
+                    if (!legend.TryGetValue(symbol, out var entry)) throw Error(number, column, $"unknown symbol '{symbol}' (not in the legend)");
+                    cells.Add(new FieldPlacement(x, z, entry));
+                    if (!positions.TryGetValue(symbol, out var list)) positions[symbol] = list = new();
+                    list.Add((x, z, number, column));
+                }
+            }
+            CheckCounts(cells, positions);
+            ResolveLinks(positions);
+            settings.TryGetValue("background", out var background);
+            return new LevelData(source, settings.GetValueOrDefault("title") ?? Path.GetFileNameWithoutExtension(source),
+                background != null && TryColor(background, out var color) ? color : null, width, depth, cells);
+        }
+
+        void CheckCounts(List<FieldPlacement> cells, Dictionary<char, List<(int x, int z, int line, int column)>> positions)
+        {
+            foreach (var kind in FieldKinds.All)
+            {
+                int seen = 0;
+                foreach (var cell in cells)
+                {
+                    if (!cell.Entry.Kinds.Contains(kind)) continue;
+                    if (++seen <= kind.MaxPerLevel) continue;
+                    var at = positions[cell.Entry.Symbol].First(p => p.x == cell.X && p.z == cell.Z);
+                    throw Error(at.line, at.column, $"a level holds at most {kind.MaxPerLevel} '{kind.Name}'");
+                }
+                if (seen < kind.MinPerLevel)
+                    throw Error(boardLine, 1, $"the board needs {(kind.MinPerLevel == 1 ? "a" : $"at least {kind.MinPerLevel}")} '{kind.Name}'{StartHint(kind)}");
+            }
+        }
+
+        string StartHint(FieldKind kind)
+        {
+            var symbol = legend.Values.FirstOrDefault(e => e.Kinds.Contains(kind))?.Symbol;
+            return symbol == null ? "" : $" (put a '{symbol}' on it)";
+        }
+
+        void ResolveLinks(Dictionary<char, List<(int x, int z, int line, int column)>> positions)
+        {
+            foreach (var link in links)
+            {
+                if (!legend.ContainsKey(link.Target)) throw Error(link.Line, link.Column, $"{link.Parameter} names '{link.Target}', which is not in the legend");
+                var found = positions.GetValueOrDefault(link.Target);
+                if (found == null || found.Count != 1)
+                    throw Error(link.Line, link.Column, $"{link.Parameter} names '{link.Target}', which must stand once on the board (found {found?.Count ?? 0})");
+                link.Values[link.Parameter] = (found[0].x, found[0].z);
+            }
+        }
+
+        static List<Word> Words(string line)
+        {
+            var words = new List<Word>();
+            for (int i = 0; i < line.Length;)
+            {
+                if (line[i] == ' ' || line[i] == '\t') { i++; continue; }
+                int start = i;
+                while (i < line.Length && line[i] != ' ' && line[i] != '\t') i++;
+                words.Add(new Word(line[start..i], start + 1));
+            }
+            return words;
+        }
+    }
+}
