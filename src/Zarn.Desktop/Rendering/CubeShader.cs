@@ -68,13 +68,14 @@ sealed class CubeShader : IDisposable
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float bias = 0.0025;
             float sum = 0.0;
-            for (int x = -2; x <= 2; x++)
-                for (int y = -2; y <= 2; y++)
+            // 4x4 taps between texels: a soft edge about three texels wide.
+            for (float x = -1.5; x <= 1.5; x += 1.0)
+                for (float y = -1.5; y <= 1.5; y += 1.0)
                 {
-                    float d = texture(texture1, q.xy + vec2(x, y) * shadowTexel).r;
+                    float d = texture(texture1, q.xy + vec2(x, y) * 1.4 * shadowTexel).r;
                     sum += q.z - bias > d ? 0.0 : 1.0;
                 }
-            return sum / 25.0;
+            return sum / 16.0;
         }
 
         void main()
