@@ -42,6 +42,11 @@ public sealed class SyncedFolderCloud : ICloudBackend, IDisposable
         ownPath = Path.Combine(this.folder, DeviceId + Extension);
         seenPath = Path.Combine(dataDir, SeenFile);
         interval = pollInterval ?? TimeSpan.FromMilliseconds(250);
+        try { Directory.CreateDirectory(this.folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cloud mirror: the folder {this.folder} cannot be made: {e.Message}");
+        }
         if (ReadValues(ownPath) is { } kept)
             foreach (var (key, value) in kept) own[key] = value;
         seen = ReadSeen(seenPath);

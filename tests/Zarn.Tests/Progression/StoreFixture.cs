@@ -14,6 +14,7 @@ sealed class StoreFixture : IDisposable
     {
         Host = new HeadlessHost(seed: 1);
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "zarn-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
         AppPaths.SetPersistentDataPath(Dir);
         Game.Unload();
         NativeCloudStorage.UseBackend(new LogOnlyCloud());
@@ -30,9 +31,6 @@ sealed class StoreFixture : IDisposable
         Game.Unload();
         return Game.Get();
     }
-
-    public string[] FilesInDir() =>
-        Directory.Exists(Dir) ? Directory.GetFiles(Dir).Select(p => Path.GetFileName(p)).Order().ToArray() : Array.Empty<string>();
 
     public void Dispose()
     {

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Reflection;
+using Zarn.Engine;
+
+namespace Zarn.Tests.Progression;
+
+/// <summary>The test assembly's own entry point, for tests that need a second process: `dotnet Zarn.Tests.dll
+/// flush-loop DIR` flushes a growing store into DIR until it is killed.</summary>
+public static class ChildProcess
+{
+    public static int Main(string[] args)
+    {
+        if (args is ["flush-loop", var dir]) return FlushLoop(dir);
+        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR");
+        return 2;
+    }
+
+    static int FlushLoop(string dir)
+    {
+        Log.ConsoleEnabled = false;
+        AppPaths.SetPersistentDataPath(dir);
+        var game = Game.Get();
+        for (int n = 0; ; n++)
+        {
+            // Sizes change from flush to flush, so a torn write would show.
+            game.SetIntegerForKey(Game.StarsForLevelKey(n % 80 + 1), n);
+            game.SetStringForKey("text" + n % 7, new string('x', n % 500));
+            game.flush();
+            if (n == 0) Console.WriteLine("flushing");
+        }
+    }
+
+    /// <summary>Starts `dotnet DLL args…` with its output captured.</summary>
+    public static Process Start(string dll, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    public static string TestsDll => typeof(ChildProcess).Assembly.Location;
+
+    /// <summary>The desktop program built beside the tests (the test project builds it first).</summary>
+    public static string DesktopDll
+    {
+        get
+        {
+            var configuration = typeof(ChildProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()!.Configuration;
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Zarn.slnx"))) dir = dir.Parent;
+            Assert.NotNull(dir);
+            var dll = Path.Combine(dir!.FullName, "src", "Zarn.Desktop", "bin", configuration, "net10.0", "Zarn.Desktop.dll");
+            Assert.True(File.Exists(dll), "the desktop program is not built at " + dll);
+            return dll;
+        }
+    }
+
+    /// <summary>Runs `dotnet DLL args…` to its end; its exit code, standard output and standard error.</summary>
+    public static (int code, string stdout, string stderr) Run(string dll, params string[] args)
+    {
+        using var p = Start(dll, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not end within a minute");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
