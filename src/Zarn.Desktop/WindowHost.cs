@@ -24,6 +24,7 @@ sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         (windowedWidth, windowedHeight) = (options.Width, options.Height);
         Screen.FullScreen = options.Fullscreen;
         FollowFullscreen();
