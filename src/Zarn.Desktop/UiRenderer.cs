@@ -1,8 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarn.Engine;
+
 namespace Zarn.Desktop;
 
-/// <summary>Draws the engine's user interface over the 3D view.</summary>
+/// <summary>Draws the engine's user interface over the 3D view: every canvas's images and texts in drawing order,
+/// each tinted by its button and faded by the alpha of the groups above it.</summary>
 static class UiRenderer
 {
+    static UiShapes? shapes;
+    static UiFonts? fonts;
+    static UiIcons? icons;
+    static readonly Dictionary<string, Texture2D?> sprites = new();
+    static readonly TextLayout layout = new();
+
+    // The text being drawn, for the one cached measuring delegate.
+    static UiFonts.Face? regular, bold;
+    static float regularScale, boldScale;
+    static readonly Func<int, bool, float> Advance = (cp, isBold) =>
+    {
+        var face = isBold ? bold! : regular!;
+        return GlyphAdvance(face, cp) * (isBold ? boldScale : regularScale);
+    };
+
     /// <summary>Called once per frame after the world has been drawn, inside BeginDrawing/EndDrawing.</summary>
-    public static void Draw() { }
+    public static void Draw()
+    {
+        var nodes = UiTree.Build();
+        if (nodes.Count == 0) return;
+        shapes ??= new UiShapes();
+        fonts ??= new UiFonts();
+        icons ??= new UiIcons();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var n in nodes)
+        {
+            if (n.Alpha <= 0) continue;
+            switch (n.Graphic)
+            {
+                case UiImage image: DrawImage(n, image); break;
+                case UiText text: DrawText(n, text); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Engine.Color Final(UiGraphic g, Engine.Color c, float alpha) =>
+        new(c.R * g.Tint.R, c.G * g.Tint.G, c.B * g.Tint.B, c.A * g.Tint.A * alpha);
+
+    static void DrawImage(in UiNode n, UiImage image)
+    {
+        var color = Final(image, image.Color, n.Alpha);
+        var rect = n.Local;
+        UiShapes.Sprite? sprite = null;
+        if (image.Sprite is { } name)
+        {
+            if (Sprite(name) is not { } s) return;
+            sprite = s.sprite;
+            if (image.PreserveAspect) rect = Fit(rect, s.aspect);
+        }
+        if (image.ShadowColor.A > 0)
+        {
+            var shadow = image.ShadowColor;
+            var at = rect with { X = rect.X + image.ShadowOffset.X, Y = rect.Y + image.ShadowOffset.Y };
+            shapes!.Draw(at, n.ToScreen, UiScreen.ToBytes(shadow.WithAlpha(shadow.A * color.A)), image.CornerRadius, 0,
+                MathF.Max(image.ShadowSoftness, 0.01f), image.FillAmount, image.FillOrigin, image.FillClockwise, sprite, -image.ShadowOffset);
+        }
+        shapes!.Draw(rect, n.ToScreen, UiScreen.ToBytes(color), sprite == null ? image.CornerRadius : 0, image.Outline, 0,
+            image.FillAmount, image.FillOrigin, image.FillClockwise, sprite);
+    }
+
+    static Rect Fit(Rect r, float aspect)
+    {
+        if (r.Height <= 0 || aspect <= 0) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return r with { X = r.X + (r.Width - w) / 2, Width = w };
+        }
+        float h = r.Width / aspect;
+        return r with { Y = r.Y + (r.Height - h) / 2, Height = h };
+    }
+
+    /// <summary>A built-in picture, else content/sprites/NAME.png; a missing one is said once and not drawn.</summary>
+    static (UiShapes.Sprite sprite, float aspect)? Sprite(string name)
+    {
+        if (icons!.Cell(name) is { } cell) return (new UiShapes.Sprite(icons.Texture, cell), 1);
+        if (!sprites.TryGetValue(name, out var texture))
+        {
+            var path = Path.Combine(AppPaths.ContentPath, "sprites", name + ".png");
+            texture = null;
+            if (File.Exists(path))
+            {
+                var t = Raylib.LoadTexture(path);
+                if (Raylib.IsTextureValid(t))
+                {
+                    Raylib.GenTextureMipmaps(ref t);
+                    Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                    texture = t;
+                }
+            }
+            if (texture == null) Log.Warning($"No sprite named '{name}' (built in, or {path}).");
+            sprites[name] = texture;
+        }
+        return texture is { } tex ? (new UiShapes.Sprite(tex, new Vector4(0, 0, 1, 1)), tex.Width / (float)tex.Height) : null;
+    }
+
+    static void DrawText(in UiNode n, UiText text)
+    {
+        if (text.Text.Length == 0 || text.FontSize <= 0) return;
+        var color = UiScreen.ToBytes(Final(text, text.Color, n.Alpha));
+        if (color.A == 0) return;
+        float em = text.FontSize * n.PixelScale;
+        if (em < 1) return;
+
+        bool anyBold = text.FontStyle == FontStyle.Bold;
+        foreach (var run in text.Runs) anyBold |= run.Bold;
+        regular = Face(text, em, false, out regularScale);
+        bold = anyBold ? Face(text, em, true, out boldScale) : regular;
+        if (!anyBold) boldScale = regularScale;
+
+        var rect = n.Local;
+        layout.Lay(text, rect.Width, rect.Height, Advance, text.FontSize * fonts!.LineHeightPerEm(false));
+
+        var m = n.ToScreen;
+        bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0 && m.M22 > 0;
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Codepoint == ' ') continue;
+            var face = g.Bold ? bold : regular;
+            float s = g.Bold ? boldScale : regularScale;
+            DrawGlyph(face, g, s, rect, m, upright, color);
+        }
+    }
+
+    /// <summary>The face for a style at the size the text appears on screen, and text units per raster pixel.</summary>
+    static UiFonts.Face Face(UiText text, float emPixels, bool isBold, out float unitsPerPixel)
+    {
+        int size = fonts!.PixelSizeFor(emPixels, isBold);
+        var face = fonts.Get(size, isBold, text.Runs);
+        // The raster's size is its line height, which is this many text units.
+        unitsPerPixel = text.FontSize * fonts.LineHeightPerEm(isBold) / face.Font.BaseSize;
+        return face;
+    }
+
+    static unsafe float GlyphAdvance(UiFonts.Face face, int codepoint)
+    {
+        int i = face.IndexOf(codepoint);
+        var glyph = face.Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : face.Font.Recs[i].Width;
+    }
+
+    static unsafe void DrawGlyph(UiFonts.Face face, PlacedGlyph g, float s, Rect rect, Matrix3x2 m, bool upright, Raylib_cs.Color color)
+    {
+        var font = face.Font;
+        int i = face.IndexOf(g.Codepoint);
+        var rec = font.Recs[i];
+        var info = font.Glyphs[i];
+        float pad = font.GlyphPadding;
+        // The glyph's quad in text space: from the rectangle's top-left corner, y down.
+        float u = g.X + (info.OffsetX - pad) * s, v = g.Y + (info.OffsetY - pad) * s;
+        float w = (rec.Width + 2 * pad) * s, h = (rec.Height + 2 * pad) * s;
+        Vector2 Screen(float x, float y) => UiScreen.ToRaylib(Vector2.Transform(new Vector2(rect.X + x, rect.Y + rect.Height - y), m));
+
+        var topLeft = Screen(u, v);
+        Vector2 bottomLeft, bottomRight, topRight;
+        if (upright)
+        {
+            // Whole pixel rows keep small type sharp; across, the glyphs keep their exact advances so spacing stays even.
+            var size = Screen(u + w, v + h) - topLeft;
+            topLeft = new Vector2(topLeft.X, MathF.Round(topLeft.Y));
+            bottomLeft = topLeft + new Vector2(0, size.Y);
+            bottomRight = topLeft + size;
+            topRight = topLeft + new Vector2(size.X, 0);
+        }
+        else
+        {
+            bottomLeft = Screen(u, v + h);
+            bottomRight = Screen(u + w, v + h);
+            topRight = Screen(u + w, v);
+        }
+
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float s0 = (rec.X - pad) / tw, t0 = (rec.Y - pad) / th;
+        float s1 = (rec.X + rec.Width + pad) / tw, t1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 }

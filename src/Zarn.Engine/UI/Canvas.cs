@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace Zarn.Engine;
 
+/// <summary>How a canvas scales: by <see cref="Canvas.MatchWidthOrHeight"/>, or so that the reference area always fits
+/// inside the window (the window's extra width or height adds room around it).</summary>
+public enum CanvasScaleMode { Match, Expand }
+
 /// <summary>The root of a user interface tree, drawn over the 3D view. Its descendants with a <see cref="UiRect"/>
 /// are laid out in canvas units, which the scaler maps to pixels so that a layout made for the reference
 /// resolution fits any window.</summary>
@@ -21,6 +25,7 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     /// <summary>The window size the layout was made for, in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Match;
     /// <summary>0 scales with the window's width, 1 with its height; values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
@@ -32,6 +37,7 @@ public sealed class Canvas : Component
             var refW = MathF.Max(1, ReferenceResolution.X);
             var refH = MathF.Max(1, ReferenceResolution.Y);
             // Blending in log space keeps the scale symmetric: twice as wide and half as high gives 1 at 0.5.
+            if (ScaleMode == CanvasScaleMode.Expand) return MathF.Min(Screen.Width / refW, Screen.Height / refH);
             var logW = MathF.Log2(Screen.Width / refW);
             var logH = MathF.Log2(Screen.Height / refH);
             var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

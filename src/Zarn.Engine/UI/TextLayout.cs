@@ -21,8 +21,9 @@ public sealed class TextLayout
     public float Height { get; private set; }
 
     /// <summary>Lays out the text in a width × height rectangle. <paramref name="advance"/> gives a character's
-    /// advance in the text's units (at its font size).</summary>
-    public void Lay(UiText text, float width, float height, Func<int, bool, float> advance)
+    /// advance and <paramref name="lineHeight"/> the font's own line height, both in the text's units (at its font
+    /// size); lines are <see cref="UiText.LineSpacing"/> line heights apart.</summary>
+    public void Lay(UiText text, float width, float height, Func<int, bool, float> advance, float lineHeight)
     {
         glyphs.Clear();
         lines.Clear();
@@ -85,7 +86,7 @@ public sealed class TextLayout
             i = end;
         }
         EndLine(lineStart, x);
-        Align(text, width, height, advance);
+        Align(text, width, height, advance, lineHeight);
     }
 
     void EndLine(int start, float x) => lines.Add((start, glyphs.Count, x));
@@ -105,10 +106,10 @@ public sealed class TextLayout
         return k;
     }
 
-    void Align(UiText text, float width, float height, Func<int, bool, float> advance)
+    void Align(UiText text, float width, float height, Func<int, bool, float> advance, float lineHeight)
     {
-        float lineHeight = text.FontSize * text.LineSpacing;
-        Height = lines.Count == 0 ? 0 : (lines.Count - 1) * lineHeight + text.FontSize;
+        float pitch = lineHeight * text.LineSpacing;
+        Height = lines.Count == 0 ? 0 : (lines.Count - 1) * pitch + lineHeight;
         Width = 0;
         var (h, v) = Factors(text.Alignment);
         float top = (height - Height) * v;
@@ -122,7 +123,7 @@ public sealed class TextLayout
             Width = MathF.Max(Width, w);
             float left = (width - w) * h;
             for (int k = start; k < end; k++)
-                glyphs[k] = glyphs[k] with { X = left + glyphs[k].X, Y = top + l * lineHeight };
+                glyphs[k] = glyphs[k] with { X = left + glyphs[k].X, Y = top + l * pitch };
         }
     }
 

@@ -30,13 +30,13 @@ public sealed class UiText : UiGraphic
     }
 
     public FontStyle FontStyle { get; set; } = FontStyle.Regular;
-    /// <summary>Height of a line of type in canvas units.</summary>
+    /// <summary>The em size in canvas units (a capital letter is about seven tenths of it).</summary>
     public float FontSize { get; set; } = 32;
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
     /// <summary>Breaks lines that are wider than the rectangle.</summary>
     public bool Wrap { get; set; } = true;
-    /// <summary>Distance between baselines as a multiple of the font size.</summary>
-    public float LineSpacing { get; set; } = 1.2f;
+    /// <summary>Distance between lines as a multiple of the font's own line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The text split into plain and bold runs; parsed once per change of text.</summary>
     public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);

@@ -20,6 +20,7 @@ public static class GameScenes
         // Level n must sit at index n, so the levels run up to the first one without a file.
         for (int n = 1; n <= LevelCount && LevelFiles.Exists(LevelFiles.LevelName(n)); n++)
             scenes.Add(LevelScene.Definition(LevelFiles.LevelName(n), LevelFiles.LevelName(n)));
+        scenes.Add(UiShowcaseScene.Definition);
         return scenes;
     }
 }

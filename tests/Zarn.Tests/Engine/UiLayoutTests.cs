@@ -47,6 +47,19 @@ public class UiLayoutTests
 
     [Theory]
     [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 0.8f)]    // narrower: the width decides, room above and below
+    [InlineData(2560, 1080, 1.5f)]   // wider: the height decides, room at the sides
+    public void AnExpandingCanvasKeepsItsWholeReferenceAreaInside(int w, int h, float expected)
+    {
+        new HeadlessHost(w, h);
+        var canvas = NewCanvas().GetComponent<Canvas>()!;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Rect.Width >= 1280 - 1e-3 && canvas.Rect.Height >= 720 - 1e-3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
     [InlineData(2560, 1440, 2f)]
     public void AnchoredRectanglesResolveToTheScreenUnderTheScaler(int w, int h, float s)
     {

@@ -29,14 +29,14 @@ public class UiTextTests
         Assert.Equal(expected, string.Join("|", runs.Select(r => r.Bold ? $"*{r.Text}*" : r.Text)));
     }
 
-    // Every character is 10 units wide; the text is 10 high with lines 12 apart.
+    // Every character is 10 units wide and the font's line 10 high.
     static readonly Func<int, bool, float> Ten = (_, _) => 10;
 
     static List<string> Lines(string text, float width, bool wrap = true, TextAlignment align = TextAlignment.UpperLeft)
     {
         var t = new UiText { Text = text, FontSize = 10, LineSpacing = 1.2f, Wrap = wrap, Alignment = align };
         var layout = new TextLayout();
-        layout.Lay(t, width, 100, Ten);
+        layout.Lay(t, width, 100, Ten, 10);
         return layout.Glyphs.GroupBy(g => g.Y).Select(g => string.Concat(g.Select(c => char.ConvertFromUtf32(c.Codepoint))).TrimEnd()).ToList();
     }
 
@@ -68,7 +68,7 @@ public class UiTextTests
     {
         var t = new UiText { Text = "abc ", FontSize = 10, Alignment = align };
         var layout = new TextLayout();
-        layout.Lay(t, 100, 100, Ten);
+        layout.Lay(t, 100, 100, Ten, 10);
         Assert.Equal(x, layout.Glyphs[0].X, 3);   // the trailing blank does not count
         Assert.Equal(y, layout.Glyphs[0].Y, 3);
     }
@@ -77,10 +77,10 @@ public class UiTextTests
     public void BoldRunsAndTheBoldStyleReachTheGlyphs()
     {
         var layout = new TextLayout();
-        layout.Lay(new UiText { Text = "a<b>b</b>" }, 500, 100, Ten);
+        layout.Lay(new UiText { Text = "a<b>b</b>" }, 500, 100, Ten, 10);
         Assert.Equal(new[] { false, true }, layout.Glyphs.Select(g => g.Bold));
 
-        layout.Lay(new UiText { Text = "ab", FontStyle = FontStyle.Bold }, 500, 100, Ten);
+        layout.Lay(new UiText { Text = "ab", FontStyle = FontStyle.Bold }, 500, 100, Ten, 10);
         Assert.All(layout.Glyphs, g => Assert.True(g.Bold));
     }
 }

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zarn.Desktop;
+
+/// <summary>
+/// The interface's built-in pictures, which an image names as its sprite ("star", "lock", "back" …). Each is a signed
+/// distance in its own square (x right, y up, −1..1; negative inside), drawn once into one row of an atlas with
+/// mipmaps so it stays smooth at any size. A new picture is one more row of the table.
+/// </summary>
+sealed class UiIcons : IDisposable
+{
+    const int CellPixels = 160;
+
+    static readonly (string Name, Func<Vector2, float> Distance)[] All =
+    {
+        ("star", p => Star(p, 0.86f, 0.45f) - 0.06f),
+        ("lock", Lock),
+        ("play", p => Polygon(p, new(-0.38f, 0.58f), new(-0.38f, -0.58f), new(0.62f, 0)) - 0.08f),
+        ("back", p => MathF.Min(Lines(p, 0.1f, new(0.55f, 0), new(-0.5f, 0)), Lines(p, 0.1f, new(-0.1f, 0.42f), new(-0.52f, 0), new(-0.1f, -0.42f)))),
+        ("restart", Restart),
+        ("undo", Undo),
+        ("gear", Gear),
+        ("sound", p => MathF.Min(Speaker(p), Waves(p, 2))),
+        ("mute", p => MathF.Min(Speaker(p), MathF.Min(Lines(p, 0.075f, new(0.2f, 0.28f), new(0.72f, -0.28f)), Lines(p, 0.075f, new(0.2f, -0.28f), new(0.72f, 0.28f))))),
+        ("music", Note),
+        ("close", p => MathF.Min(Lines(p, 0.11f, new(-0.5f, -0.5f), new(0.5f, 0.5f)), Lines(p, 0.11f, new(-0.5f, 0.5f), new(0.5f, -0.5f)))),
+        ("check", p => Lines(p, 0.11f, new(-0.55f, 0.02f), new(-0.18f, -0.36f), new(0.58f, 0.42f))),
+        ("levels", Levels),
+        ("share", Share),
+        ("language", Globe),
+        ("home", Home),
+        ("circle", p => p.Length() - 0.9f),
+    };
+
+    readonly Dictionary<string, int> index = new();
+
+    public Texture2D Texture { get; }
+
+    public unsafe UiIcons()
+    {
+        int count = All.Length;
+        var image = Raylib.GenImageColor(CellPixels * count, CellPixels, new Raylib_cs.Color(255, 255, 255, 0));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        float pixel = 2f / CellPixels;
+        for (int s = 0; s < count; s++)
+        {
+            index[All[s].Name] = s;
+            for (int y = 0; y < CellPixels; y++)
+                for (int x = 0; x < CellPixels; x++)
+                {
+                    var p = new Vector2((x + 0.5f) * pixel - 1, 1 - (y + 0.5f) * pixel);
+                    float cover = Math.Clamp(0.5f - All[s].Distance(p) / pixel, 0f, 1f);
+                    pixels[y * CellPixels * count + s * CellPixels + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(cover * 255));
+                }
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Texture = texture;
+    }
+
+    /// <summary>The atlas cell of a named picture (u, v, width, height), or null when there is none.</summary>
+    public Vector4? Cell(string name)
+    {
+        if (!index.TryGetValue(name, out var i)) return null;
+        float w = 1f / All.Length;
+        // Half a texel in, so that mipmaps do not bleed in from the neighbours.
+        float inset = 0.5f / (CellPixels * All.Length);
+        return new Vector4(i * w + inset, 0, w - 2 * inset, 1);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    // Shapes
+
+    static float Lock(Vector2 p)
+    {
+        float body = RoundBox(p - new Vector2(0, -0.3f), new Vector2(0.58f, 0.44f), 0.12f);
+        var c = new Vector2(0, 0.22f);
+        float shackle = p.Y > c.Y
+            ? MathF.Abs((p - c).Length() - 0.32f) - 0.095f
+            : MathF.Min(Lines(p, 0.095f, new(-0.32f, c.Y), new(-0.32f, -0.1f)), Lines(p, 0.095f, new(0.32f, c.Y), new(0.32f, -0.1f)));
+        float hole = MathF.Min((p - new Vector2(0, -0.22f)).Length() - 0.11f, Lines(p, 0.05f, new(0, -0.22f), new(0, -0.48f)));
+        return MathF.Max(MathF.Min(body, shackle), -hole);
+    }
+
+    static float Restart(Vector2 p)
+    {
+        float angle = MathF.Atan2(p.Y, p.X);
+        // An open ring, from a little after twelve o'clock all the way round, with an arrowhead at its start.
+        float ring = MathF.Abs(p.Length() - 0.55f) - 0.1f;
+        if (angle > 0.6f && angle < 1.75f) ring = MathF.Min(Lines(p, 0.1f, Polar(0.55f, 0.6f)), Lines(p, 0.1f, Polar(0.55f, 1.75f)));
+        float head = Polygon(p, new(0.22f, 0.88f), new(0.22f, 0.2f), new(-0.28f, 0.56f)) - 0.03f;
+        return MathF.Min(ring, head);
+    }
+
+    static float Undo(Vector2 p)
+    {
+        var c = new Vector2(0.12f, -0.08f);
+        float hook = p.X > c.X
+            ? MathF.Abs((p - c).Length() - 0.36f) - 0.1f
+            : MathF.Min(Lines(p, 0.1f, new(-0.35f, c.Y + 0.36f), new(c.X, c.Y + 0.36f)), Lines(p, 0.1f, new(-0.2f, c.Y - 0.36f), new(c.X, c.Y - 0.36f)));
+        float head = Polygon(p, new(-0.66f, 0.28f), new(-0.22f, 0.64f), new(-0.22f, -0.08f)) - 0.03f;
+        return MathF.Min(hook, head);
+    }
+
+    static float Gear(Vector2 p)
+    {
+        const float sector = MathF.Tau / 8;
+        float a = MathF.Atan2(p.Y, p.X);
+        a = (a % sector + sector * 1.5f) % sector - sector / 2;
+        var q = p.Length() * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tooth = RoundBox(q - new Vector2(0.66f, 0), new Vector2(0.2f, 0.14f), 0.05f);
+        float wheel = MathF.Min(p.Length() - 0.6f, tooth);
+        return MathF.Max(wheel, -(p.Length() - 0.24f));
+    }
+
+    static float Speaker(Vector2 p) =>
+        Polygon(p, new(-0.72f, 0.2f), new(-0.4f, 0.2f), new(-0.02f, 0.56f), new(-0.02f, -0.56f), new(-0.4f, -0.2f), new(-0.72f, -0.2f)) - 0.04f;
+
+    static float Waves(Vector2 p, int count)
+    {
+        var c = new Vector2(-0.1f, 0);
+        var d = p - c;
+        float angle = MathF.Atan2(d.Y, d.X);
+        float best = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            float r = 0.38f + 0.28f * i;
+            float w = MathF.Abs(angle) < 0.8f && d.X > 0
+                ? MathF.Abs(d.Length() - r) - 0.07f
+                : MathF.Min((p - c - Polar(r, 0.8f)).Length(), (p - c - Polar(r, -0.8f)).Length()) - 0.07f;
+            best = MathF.Min(best, w);
+        }
+        return best;
+    }
+
+    static float Note(Vector2 p)
+    {
+        float Head(Vector2 c) => ((p - c) * new Vector2(1, 1.3f)).Length() - 0.2f;
+        float heads = MathF.Min(Head(new(-0.38f, -0.5f)), Head(new(0.42f, -0.34f)));
+        float stems = MathF.Min(Lines(p, 0.06f, new(-0.2f, -0.48f), new(-0.2f, 0.5f)), Lines(p, 0.06f, new(0.6f, -0.32f), new(0.6f, 0.66f)));
+        float beam = Polygon(p, new(-0.26f, 0.36f), new(0.66f, 0.52f), new(0.66f, 0.76f), new(-0.26f, 0.6f));
+        return MathF.Min(heads, MathF.Min(stems, beam));
+    }
+
+    static float Levels(Vector2 p)
+    {
+        float best = float.MaxValue;
+        for (int y = -1; y <= 1; y += 2)
+            for (int x = -1; x <= 1; x += 2)
+                best = MathF.Min(best, RoundBox(p - new Vector2(x, y) * 0.34f, new Vector2(0.24f), 0.08f));
+        return best;
+    }
+
+    static float Share(Vector2 p)
+    {
+        Vector2 a = new(0.42f, 0.48f), b = new(-0.42f, 0), c = new(0.42f, -0.48f);
+        float dots = MathF.Min((p - a).Length(), MathF.Min((p - b).Length(), (p - c).Length())) - 0.2f;
+        return MathF.Min(dots, MathF.Min(Lines(p, 0.06f, a, b), Lines(p, 0.06f, b, c)));
+    }
+
+    static float Globe(Vector2 p)
+    {
+        float rim = MathF.Abs(p.Length() - 0.7f) - 0.07f;
+        float meridian = MathF.Abs((p * new Vector2(2.2f, 1)).Length() - 0.7f) / 2.2f - 0.05f;
+        float lines = MathF.Min(Lines(p, 0.05f, new(-0.7f, 0), new(0.7f, 0)),
+            MathF.Min(Lines(p, 0.045f, new(-0.6f, 0.36f), new(0.6f, 0.36f)), Lines(p, 0.045f, new(-0.6f, -0.36f), new(0.6f, -0.36f))));
+        float inside = MathF.Max(MathF.Min(meridian, MathF.Min(lines, Lines(p, 0.05f, new(0, -0.7f), new(0, 0.7f)))), p.Length() - 0.7f);
+        return MathF.Min(rim, inside);
+    }
+
+    static float Home(Vector2 p)
+    {
+        float roof = Polygon(p, new(0, 0.76f), new(-0.76f, 0.06f), new(0.76f, 0.06f)) - 0.04f;
+        float body = RoundBox(p - new Vector2(0, -0.3f), new Vector2(0.5f, 0.4f), 0.06f);
+        float door = RoundBox(p - new Vector2(0, -0.42f), new Vector2(0.14f, 0.3f), 0.05f);
+        return MathF.Max(MathF.Min(roof, body), -door);
+    }
+
+    // Distance helpers
+
+    static Vector2 Polar(float r, float angle) => new(r * MathF.Cos(angle), r * MathF.Sin(angle));
+
+    static float RoundBox(Vector2 p, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
+    }
+
+    /// <summary>A polyline of the given half width with round ends.</summary>
+    static float Lines(Vector2 p, float halfWidth, params Vector2[] points)
+    {
+        if (points.Length == 1) return (p - points[0]).Length() - halfWidth;
+        float best = float.MaxValue;
+        for (int i = 1; i < points.Length; i++)
+        {
+            Vector2 a = points[i - 1], ba = points[i] - a, pa = p - a;
+            float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0, 1);
+            best = MathF.Min(best, (pa - ba * h).Length());
+        }
+        return best - halfWidth;
+    }
+
+    /// <summary>Signed distance to a simple polygon.</summary>
+    static float Polygon(Vector2 p, params Vector2[] v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float s = 1;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0, 1);
+            d = MathF.Min(d, b.LengthSquared());
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+        }
+        return s * MathF.Sqrt(d);
+    }
+
+    /// <summary>A five-pointed star of outer radius r; rf sets how deep its notches go.</summary>
+    static float Star(Vector2 p, float r, float rf)
+    {
+        var k1 = new Vector2(0.809016994f, -0.587785252f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2 * MathF.Max(Vector2.Dot(k1, p), 0) * k1;
+        p -= 2 * MathF.Max(Vector2.Dot(k2, p), 0) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = rf * new Vector2(-k1.Y, k1.X) - new Vector2(0, 1);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
+    }
+}
