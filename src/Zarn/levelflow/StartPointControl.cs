@@ -3,7 +3,8 @@ using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>The start marker: places the player container on it when the level starts.</summary>
+/// <summary>The start marker: places the player container on it when the level starts and, in the normal game,
+/// remembers the level as the one last played.</summary>
 public class StartPointControl : Behaviour
 {
     public float startPosY = 0.9f;
@@ -19,5 +20,15 @@ public class StartPointControl : Behaviour
             var marker = Transform.Position;
             container.Transform.Position = new Vector3(marker.X, startPosY, marker.Z);
         }
+
+        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH) return;
+        // Only the numbered levels count: the start button would otherwise load a scene that is no level.
+        int level = SceneManager.ActiveIndex;
+        if (level is < 1 or > GameScenes.LevelCount) return;
+        var game = Game.Get();
+        game.SetIntegerForKey(Game.LAST_PLAYED_LEVEL, level);
+        game.PushToCloud(Game.LAST_PLAYED_LEVEL, level);
+        game.flush();
+        game.startPlaytimeCurrentLevel = (float)Time.TimeSinceStart;
     }
 }

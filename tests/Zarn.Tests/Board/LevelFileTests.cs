@@ -1,0 +1,112 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn.Tests.Board;
+
+public class LevelFileTests
+{
+    /// <summary>A kind with every sort of value, standing in for the special fields.</summary>
+    sealed class Spring : FieldKind
+    {
+        public override string Name => "spring";
+        public override IReadOnlyList<FieldParameter> Parameters { get; } = new FieldParameter[]
+        {
+            new("strength", ParameterType.Int, "2", 1, 5),
+            new("speed", ParameterType.Float, "1.5"),
+            new("link", ParameterType.Link, Default: null),
+        };
+        public override void Build(BoardBuild board, FieldPlacement placement) => board.Add("Spring", placement.Position);
+    }
+
+    static LevelFileTests() => FieldKinds.Add(new Spring());
+
+    static LevelData Parse(string text) => LevelParser.Parse(text, "fixture.txt");
+
+    [Fact]
+    public void TheGridMapsColumnsToXAndRowsUpTheFileToZ()
+    {
+        var level = Parse("title: Mapping\n\nboard:\n  o o .\n  S # o\n");
+        Assert.Equal("Mapping", level.Title);
+        Assert.Equal((3, 2), (level.Width, level.Depth));
+        Assert.Null(level.At(2, 1));
+        Assert.Equal("field", Assert.Single(level.At(0, 1)!.Entry.Kinds).Name);
+        Assert.Equal(new[] { "field", "start" }, level.At(0, 0)!.Entry.Kinds.Select(k => k.Name));
+        Assert.Equal(new[] { "field", "block" }, level.At(1, 0)!.Entry.Kinds.Select(k => k.Name));
+        Assert.Equal(5, level.Cells.Count);
+    }
+
+    [Fact]
+    public void LegendValuesTakeDefaultsAndLinksResolveToTheLinkedCell()
+    {
+        var level = Parse("legend:\na = spring link=b strength=4\nb = spring link=a speed=0.25\n\nboard:\nS a o\no o b\n");
+        var a = level.At(1, 1)!;
+        Assert.Equal(4, a.Int("strength"));
+        Assert.Equal(1.5f, a.Float("speed"));
+        Assert.Equal(new Vector3(2, 0, 0), a.Link("link"));
+        var b = level.At(2, 0)!;
+        Assert.Equal(2, b.Int("strength"));
+        Assert.Equal(0.25f, b.Float("speed"));
+        Assert.Equal(new Vector3(1, 0, 1), b.Link("link"));
+    }
+
+    [Theory]
+    [InlineData("board:\nS o x\n", "fixture.txt:2:5: unknown symbol 'x' (not in the legend)")]
+    [InlineData("board:\nS oo\n", "fixture.txt:2:4: cells are one character each, separated by one space")]
+    [InlineData("board:\n S o\no o\n", "fixture.txt:3:1: this row starts in column 1, the first row in column 2")]
+    [InlineData("board:\nS o\n\no o\n", "fixture.txt:4:1: a blank line inside the board (use '.' for empty places)")]
+    [InlineData("board:\nS\to\n", "fixture.txt:2:2: use spaces, not tabs, on the board")]
+    [InlineData("board:\no o\n", "fixture.txt:1:1: the board needs a 'start' (put a 'S' on it)")]
+    [InlineData("board:\nS o S\n", "fixture.txt:2:5: a level holds at most 1 'start'")]
+    [InlineData("board:\n", "fixture.txt:1:1: the board has no rows")]
+    [InlineData("title: x\n", "fixture.txt:2:1: the file has no 'board:' section")]
+    [InlineData("colour: red\nboard:\nS\n", "fixture.txt:1:1: unknown setting 'colour' (known: title, background)")]
+    [InlineData("background:  blue\nboard:\nS\n", "fixture.txt:1:14: background must be a colour like #3A4A63, not 'blue'")]
+    [InlineData("title: a\ntitle: b\nboard:\nS\n", "fixture.txt:2:1: 'title' is set twice")]
+    [InlineData("legend:\nab = field\nboard:\nS\n", "fixture.txt:2:1: a legend symbol is one character, not 'ab'")]
+    [InlineData("legend:\no = field\nboard:\nS\n", "fixture.txt:2:1: 'o' is a built-in symbol (field)")]
+    [InlineData("legend:\nt = field\nt = field\nboard:\nS\n", "fixture.txt:3:1: 't' is already defined on line 2")]
+    [InlineData("legend:\nt field\nboard:\nS\n", "fixture.txt:2:3: expected '=' after 't'")]
+    [InlineData("legend:\nt = feild\nboard:\nS\n", "fixture.txt:2:5: unknown field kind 'feild' (known: block, field, spring, start)")]
+    [InlineData("legend:\nt = field spring\nboard:\nS\n", "fixture.txt:2:11: 't' stacks two fields ('field' and 'spring')")]
+    [InlineData("legend:\nt = block\nboard:\nS\n", "fixture.txt:2:1: 'block' must stand on a field: add one to 't' (for example 'field')")]
+    [InlineData("legend:\nt = field strength=2\nboard:\nS\n", "fixture.txt:2:11: no kind of 't' takes 'strength' (field)")]
+    [InlineData("legend:\nt = spring link=t strength=9\nboard:\nS t\n", "fixture.txt:2:28: strength must be between 1 and 5")]
+    [InlineData("legend:\nt = spring link=t strength=two\nboard:\nS t\n", "fixture.txt:2:28: strength must be a whole number, not 'two'")]
+    [InlineData("legend:\nt = spring\nboard:\nS t\n", "fixture.txt:2:1: 't' needs a value for 'link' (link=…)")]
+    [InlineData("legend:\nt = spring link=q\nboard:\nS t\n", "fixture.txt:2:17: link names 'q', which is not in the legend")]
+    [InlineData("legend:\nt = spring link=u\nu = spring link=t\nboard:\nS t u u\n", "fixture.txt:2:17: link names 'u', which must stand once on the board (found 2)")]
+    public void FaultsAreReportedWithFileLineAndColumn(string text, string message)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => Parse(text));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void ABadFileBuildsNothing()
+    {
+        using var board = new BoardFixture("board:\nS o\n");
+        int before = World.Objects.Count;
+        Assert.Throws<LevelFormatException>(() => LevelScene.Build(Parse("board:\nS o o o\no o o x\n")));
+        Assert.Equal(before, World.Objects.Count);
+    }
+
+    [Fact]
+    public void TheBuiltBoardHasFieldsAtHeightZeroAndBlocksStandingOnThem()
+    {
+        using var board = new BoardFixture("board:\no #\nS o\n");
+        var fields = World.Objects.Where(o => o.Tag == "RegularField").Select(o => o.Transform.Position).OrderBy(p => p.X).ThenBy(p => p.Z);
+        Assert.Equal(new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 0), new Vector3(1, 0, 1) }, fields);
+        var block = World.Objects.Single(o => o.Tag == "Block");
+        Assert.Equal(new Vector3(1, 1, 1), block.Transform.Position);
+        Assert.NotNull(block.GetComponent<Collider>());
+        Assert.Equal(new Vector3(0, 1, 0), board.Container.Position);
+    }
+
+    [Fact]
+    public void EveryShippedLevelFileParses()
+    {
+        var files = Directory.GetFiles(LevelFiles.Folder, "*.txt");
+        Assert.Contains(files, f => Path.GetFileName(f) == "demo.txt");
+        foreach (var file in files) LevelFiles.Load(Path.GetFileNameWithoutExtension(file));
+    }
+}

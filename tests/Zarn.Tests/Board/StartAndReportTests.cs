@@ -1,0 +1,46 @@
+using Zarn.Engine;
+
+namespace Zarn.Tests.Board;
+
+public class StartAndReportTests
+{
+    [Fact]
+    public void StartingALevelPlacesThePlayerAndRemembersTheLevel()
+    {
+        using var board = new BoardFixture("board:\no o o\no o S\n", sceneIndex: 12, waitForIntro: false);
+        board.Host.Frame();
+        Assert.Equal(new System.Numerics.Vector3(2, 1, 0), board.Container.Position);
+        Assert.False(World.Objects.Single(o => o.Name == "StartPoint").GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(12, Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL));
+        // Flushed at once: a new process reads it back.
+        Game.Unload();
+        Assert.Equal(12, Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL));
+    }
+
+    [Theory]
+    [InlineData(0, false)] // the demo board is no level
+    [InlineData(12, true)] // challenge mode leaves the normal game's place alone
+    public void OnlyNormalGameLevelsAreRemembered(int sceneIndex, bool challenge)
+    {
+        using var board = new BoardFixture("board:\nS o\n", sceneIndex: sceneIndex, waitForIntro: false);
+        Game.Get().SetIntegerForKey(Game.LAST_PLAYED_LEVEL, 5);
+        if (challenge) GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.PERMADEATH);
+        board.Host.Frame();
+        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT);
+        Assert.Equal(5, Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL));
+        Assert.False(File.Exists(Path.Combine(board.DataDir, "savegame.gd")));
+    }
+
+    [Fact]
+    public void ScriptedMovesGoThroughTheInputPathAndTheReportTellsWhereThePlayerIs()
+    {
+        using var board = new BoardFixture("board:\no o o\nS o .\n", waitForIntro: false);
+        // +x, +z, +x, a refusal towards the hole, -x.
+        var feeder = new MoveFeeder(null, MoveFeeder.Parse("+x,+z,+x,-z,-x"));
+        for (int i = 0; i < 400; i++) World.Frame(HeadlessHost.Step, feeder);
+        Assert.Equal(0, feeder.Remaining);
+        Assert.Equal((1, 1), board.Grid);
+        Assert.Equal(4, board.Touch.movesDone);
+        Assert.Equal("{\"scene\":\"fixture\",\"frames\":400,\"player\":{\"x\":1,\"z\":1},\"movesDone\":4,\"inputEnabled\":true}", RunReport.Json(400));
+    }
+}
