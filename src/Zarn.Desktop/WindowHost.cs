@@ -11,6 +11,7 @@ sealed class WindowHost : IDisposable
     const float LongestFrame = 0.1f;
 
     readonly RunOptions options;
+    readonly SceneRenderer renderer;
     int windowedWidth, windowedHeight;
     int targetFps;
 
@@ -29,13 +30,18 @@ sealed class WindowHost : IDisposable
         Screen.FullScreen = options.Fullscreen;
         FollowFullscreen();
         UpdateScreen();
+        try { renderer = new SceneRenderer(); }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached; returns the number of frames run.</summary>
     public long Run(IInputSource input, out bool screenshotFailed)
     {
         screenshotFailed = false;
-        using var renderer = new SceneRenderer();
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -93,5 +99,9 @@ sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(targetFps > 0 ? Math.Min(targetFps, 60) : 60);
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
 }

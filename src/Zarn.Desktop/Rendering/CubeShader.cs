@@ -58,15 +58,18 @@ sealed class CubeShader : IDisposable
 
         uniform mat4 lightVP;
         uniform int shadows;
-        uniform float shadowTexel;
+        uniform float shadowTexel;       // one texel of the map, in map units
+        uniform float shadowTexelWorld;  // and in world units
 
-        float Lit()
+        // Looked up a little off the surface along its normal, so faces the light grazes do not shadow themselves.
+        float Lit(vec3 normal, float ndl)
         {
             if (shadows == 0) return 1.0;
-            vec4 s = lightVP * vec4(fragPos, 1.0);
+            vec3 p = fragPos + normal * shadowTexelWorld * (1.0 + 2.0 * (1.0 - abs(ndl)));
+            vec4 s = lightVP * vec4(p, 1.0);
             vec3 q = s.xyz / s.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
-            float bias = 0.0025;
+            float bias = 0.001;
             float sum = 0.0;
             // 4x4 taps between texels: a soft edge about three texels wide.
             for (float x = -1.5; x <= 1.5; x += 1.0)
@@ -113,10 +116,11 @@ sealed class CubeShader : IDisposable
             }
 
             vec3 N = normalize(mat3(matNormal) * bent);
+            vec3 face = normalize(mat3(matNormal) * n);
             vec3 L = normalize(lightDir);
             vec3 V = orthographic == 1 ? normalize(viewDir) : normalize(viewPos - fragPos);
             float ndl = dot(N, L);
-            float lit = Lit() * smoothstep(-0.1, 0.25, ndl);
+            float lit = Lit(face, dot(face, L)) * smoothstep(-0.1, 0.25, ndl);
             float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0) * mix(0.35, 1.0, lit);
             vec3 H = normalize(L + V);
             float specular = pow(max(dot(N, H), 0.0), 48.0) * 0.22 * lit;
@@ -133,7 +137,7 @@ sealed class CubeShader : IDisposable
     public Shader Shader { get; }
     readonly int lightDir, lightColor, ambient, viewDir, viewPos, orthographic;
     readonly int emission, boxSize, isBox, edgeLines, symbolCell, symbolCount, symbolColor;
-    readonly int lightVP, shadows, shadowTexel;
+    readonly int lightVP, shadows, shadowTexel, shadowTexelWorld;
 
     public unsafe CubeShader()
     {
@@ -144,7 +148,7 @@ sealed class CubeShader : IDisposable
         viewDir = Loc("viewDir"); viewPos = Loc("viewPos"); orthographic = Loc("orthographic");
         emission = Loc("emission"); boxSize = Loc("boxSize"); isBox = Loc("isBox"); edgeLines = Loc("edgeLines");
         symbolCell = Loc("symbolCell"); symbolCount = Loc("symbolCount"); symbolColor = Loc("symbolColor");
-        lightVP = Loc("lightVP"); shadows = Loc("shadows"); shadowTexel = Loc("shadowTexel");
+        lightVP = Loc("lightVP"); shadows = Loc("shadows"); shadowTexel = Loc("shadowTexel"); shadowTexelWorld = Loc("shadowTexelWorld");
         // The shadow map goes in the second material slot.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
         Set(symbolCount, (float)Symbols.All.Length);
@@ -160,12 +164,13 @@ sealed class CubeShader : IDisposable
         Set(orthographic, ortho ? 1 : 0);
     }
 
-    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float texel)
+    public void SetShadows(bool on, in Matrix4x4 lightViewProjection, float texel, float texelWorld)
     {
         Set(shadows, on ? 1 : 0);
         if (!on) return;
         Raylib.SetShaderValueMatrix(Shader, lightVP, lightViewProjection);
         Set(shadowTexel, texel);
+        Set(shadowTexelWorld, texelWorld);
     }
 
     public void SetSurface(Vector3 emissionColor, Vector3 size, bool box, bool edges, int symbol, Vector4 symbolTint)

@@ -70,7 +70,7 @@ sealed class SceneRenderer : IDisposable
         FindLight(out var travel, out var lightColor);
         var towardsLight = GpuSpace.Direction(-travel);
         bool shadowed = shadows.Valid && DrawShadows(towardsLight);
-        shader.SetShadows(shadowed, shadows.LightViewProjection, shadows.Texel);
+        shader.SetShadows(shadowed, shadows.LightViewProjection, shadows.Texel, shadows.TexelWorld);
 
         var ambient = RenderSettings.AmbientLight;
         shader.SetFrame(towardsLight, lightColor, new Vector3(ambient.R, ambient.G, ambient.B),

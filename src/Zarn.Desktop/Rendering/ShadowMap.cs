@@ -15,6 +15,8 @@ sealed class ShadowMap : IDisposable
     public Texture2D Depth => target.Depth;
     public float Texel => 1f / Size;
     public Matrix4x4 LightViewProjection { get; private set; }
+    /// <summary>The size of one texel in world units, for the last pass.</summary>
+    public float TexelWorld { get; private set; }
 
     public ShadowMap()
     {
@@ -36,6 +38,7 @@ sealed class ShadowMap : IDisposable
     {
         var up = MathF.Abs(Vector3.Dot(towardsLight, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var eye = new Camera3D(centre + towardsLight * (radius + 2), centre, up, 2 * radius, CameraProjection.Orthographic);
+        TexelWorld = 2 * radius / Size;
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(0.05f, 2 * radius + 4);
