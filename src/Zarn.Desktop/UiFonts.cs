@@ -29,8 +29,7 @@ sealed class UiFonts : IDisposable
     }
 
     readonly string[] paths = new string[2];
-    // Height of the font's line (ascent to descent) per em, from the file's own metrics.
-    readonly float[] lineHeights = { 1, 1 };
+    readonly FontMetrics?[] metrics = new FontMetrics?[2];
     readonly bool[] missing = new bool[2];
     readonly Dictionary<(int size, bool bold), Face> faces = new();
     readonly SortedSet<int> wanted = new();
@@ -44,13 +43,16 @@ sealed class UiFonts : IDisposable
         for (int s = 0; s < 2; s++)
         {
             paths[s] = Path.Combine(AppPaths.ContentPath, "fonts", s == 0 ? "zarn-regular.otf" : "zarn-bold.otf");
-            if (FontMetrics.LineHeightPerEm(paths[s]) is float h) lineHeights[s] = h;
-            else missing[s] = true;
+            metrics[s] = FontMetrics.Read(paths[s]);
+            missing[s] = metrics[s] == null;
         }
     }
 
     /// <summary>Line height per em of a style (1 for the built-in font).</summary>
-    public float LineHeightPerEm(bool bold) => missing[bold ? 1 : 0] ? 1 : lineHeights[bold ? 1 : 0];
+    public float LineHeightPerEm(bool bold) => Metrics(bold)?.LineHeight ?? 1;
+
+    /// <summary>The style's exact metrics; null while it falls back to the built-in font.</summary>
+    public FontMetrics? Metrics(bool bold) => missing[bold ? 1 : 0] ? null : metrics[bold ? 1 : 0];
 
     /// <summary>Raylib's pixel size (its size is the line's height) for an em size in pixels.</summary>
     public int PixelSizeFor(float emPixels, bool bold)
@@ -139,34 +141,80 @@ sealed class UiFonts : IDisposable
     }
 }
 
-/// <summary>Reads the few numbers of an OpenType file that Raylib does not give: units per em and the line's
-/// ascent and descent.</summary>
-static class FontMetrics
+/// <summary>The numbers of an OpenType file that Raylib does not give, or gives rounded to whole pixels: the line's
+/// height and each character's advance, per em. Exact advances keep spacing even at small sizes and make a text break
+/// into the same lines at every window size.</summary>
+sealed class FontMetrics
 {
-    /// <summary>(ascent − descent) / units per em, or null when the file is missing or unreadable.</summary>
-    public static float? LineHeightPerEm(string path)
+    readonly Dictionary<int, float> advances = new();
+
+    /// <summary>(ascent − descent) per em.</summary>
+    public float LineHeight { get; private init; }
+
+    /// <summary>A character's advance per em; 0.5 for one the font lacks.</summary>
+    public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : advances.GetValueOrDefault(' ', 0.5f);
+
+    /// <summary>The metrics of a font file, or null when it is missing or unreadable.</summary>
+    public static FontMetrics? Read(string path)
     {
         try
         {
-            var data = File.ReadAllBytes(path);
-            int tables = U16(data, 4);
-            int head = -1, hhea = -1;
-            for (int i = 0; i < tables; i++)
-            {
-                int rec = 12 + 16 * i;
-                var tag = System.Text.Encoding.ASCII.GetString(data, rec, 4);
-                int offset = (int)U32(data, rec + 8);
-                if (tag == "head") head = offset;
-                else if (tag == "hhea") hhea = offset;
-            }
-            if (head < 0 || hhea < 0) return null;
-            int unitsPerEm = U16(data, head + 18);
-            int ascent = (short)U16(data, hhea + 4), descent = (short)U16(data, hhea + 6);
-            return unitsPerEm > 0 ? (ascent - descent) / (float)unitsPerEm : null;
+            var d = File.ReadAllBytes(path);
+            var tables = new Dictionary<string, int>();
+            for (int i = 0, n = U16(d, 4); i < n; i++)
+                tables[System.Text.Encoding.ASCII.GetString(d, 12 + 16 * i, 4)] = (int)U32(d, 12 + 16 * i + 8);
+            if (!tables.TryGetValue("head", out var head) || !tables.TryGetValue("hhea", out var hhea)
+                || !tables.TryGetValue("hmtx", out var hmtx) || !tables.TryGetValue("cmap", out var cmap)) return null;
+            float em = U16(d, head + 18);
+            if (em <= 0) return null;
+            var metrics = new FontMetrics { LineHeight = ((short)U16(d, hhea + 4) - (short)U16(d, hhea + 6)) / em };
+            int longMetrics = U16(d, hhea + 34);
+            float AdvanceOf(int glyph) => U16(d, hmtx + 4 * Math.Min(glyph, longMetrics - 1)) / em;
+            foreach (var (codepoint, glyph) in CharacterMap(d, cmap))
+                metrics.advances[codepoint] = AdvanceOf(glyph);
+            return metrics;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Character to glyph pairs from the Unicode subtable (format 12 preferred, else format 4).</summary>
+    static IEnumerable<(int codepoint, int glyph)> CharacterMap(byte[] d, int cmap)
+    {
+        int best = -1, bestFormat = 0;
+        for (int i = 0, n = U16(d, cmap + 2); i < n; i++)
+        {
+            int platform = U16(d, cmap + 4 + 8 * i), offset = cmap + (int)U32(d, cmap + 4 + 8 * i + 4);
+            int format = U16(d, offset);
+            bool unicode = platform == 0 || (platform == 3 && U16(d, cmap + 4 + 8 * i + 2) is 1 or 10);
+            if (unicode && (format == 12 || (format == 4 && bestFormat != 12))) { best = offset; bestFormat = format; }
+        }
+        if (bestFormat == 12)
+        {
+            for (long g = 0, groups = U32(d, best + 12); g < groups; g++)
+            {
+                int rec = best + 16 + (int)g * 12;
+                uint start = U32(d, rec), end = U32(d, rec + 4), glyph = U32(d, rec + 8);
+                for (uint c = start; c <= end; c++) yield return ((int)c, (int)(glyph + c - start));
+            }
+        }
+        else if (bestFormat == 4)
+        {
+            int segments = U16(d, best + 6) / 2;
+            int ends = best + 14, starts = ends + 2 * segments + 2, deltas = starts + 2 * segments, ranges = deltas + 2 * segments;
+            for (int s = 0; s < segments; s++)
+            {
+                int start = U16(d, starts + 2 * s), end = U16(d, ends + 2 * s), delta = (short)U16(d, deltas + 2 * s);
+                int range = U16(d, ranges + 2 * s);
+                for (int c = start; c <= end && c != 0xFFFF; c++)
+                {
+                    int glyph = range == 0 ? (c + delta) & 0xFFFF : U16(d, ranges + 2 * s + range + 2 * (c - start));
+                    if (range != 0 && glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                    if (glyph != 0) yield return (c, glyph);
+                }
+            }
         }
     }
 

@@ -16,11 +16,12 @@ static class UiRenderer
 
     // The text being drawn, for the one cached measuring delegate.
     static UiFonts.Face? regular, bold;
-    static float regularScale, boldScale;
+    static float regularScale, boldScale, fontSize;
     static readonly Func<int, bool, float> Advance = (cp, isBold) =>
     {
-        var face = isBold ? bold! : regular!;
-        return GlyphAdvance(face, cp) * (isBold ? boldScale : regularScale);
+        // The file's own advances when there is one; the raster's (whole pixels) for the built-in font.
+        if (fonts!.Metrics(isBold) is { } m) return m.Advance(cp) * fontSize;
+        return GlyphAdvance(isBold ? bold! : regular!, cp) * (isBold ? boldScale : regularScale);
     };
 
     /// <summary>Called once per frame after the world has been drawn, inside BeginDrawing/EndDrawing.</summary>
@@ -65,9 +66,13 @@ static class UiRenderer
         if (image.ShadowColor.A > 0)
         {
             var shadow = image.ShadowColor;
-            var at = rect with { X = rect.X + image.ShadowOffset.X, Y = rect.Y + image.ShadowOffset.Y };
+            // The light stays above the screen: a turned shape still casts its shadow downwards.
+            var m = n.ToScreen;
+            float angle = MathF.Atan2(m.M12, m.M11);
+            var offset = Vector2.Transform(image.ShadowOffset, Matrix3x2.CreateRotation(-angle));
+            var at = rect with { X = rect.X + offset.X, Y = rect.Y + offset.Y };
             shapes!.Draw(at, n.ToScreen, UiScreen.ToBytes(shadow.WithAlpha(shadow.A * color.A)), image.CornerRadius, 0,
-                MathF.Max(image.ShadowSoftness, 0.01f), image.FillAmount, image.FillOrigin, image.FillClockwise, sprite, -image.ShadowOffset);
+                MathF.Max(image.ShadowSoftness, 0.01f), image.FillAmount, image.FillOrigin, image.FillClockwise, sprite, -offset);
         }
         shapes!.Draw(rect, n.ToScreen, UiScreen.ToBytes(color), sprite == null ? image.CornerRadius : 0, image.Outline, 0,
             image.FillAmount, image.FillOrigin, image.FillClockwise, sprite);
@@ -123,6 +128,7 @@ static class UiRenderer
         bold = anyBold ? Face(text, em, true, out boldScale) : regular;
         if (!anyBold) boldScale = regularScale;
 
+        fontSize = text.FontSize;
         var rect = n.Local;
         layout.Lay(text, rect.Width, rect.Height, Advance, text.FontSize * fonts!.LineHeightPerEm(false));
 

@@ -5,18 +5,22 @@ using Zarn.Engine;
 namespace Zarn;
 
 /// <summary>Moves the interface showcase: the cards fade and rise in one after another, the ring fills and empties,
-/// and clicks are counted on screen.</summary>
+/// the play label breathes, the restart button spins when clicked, and clicks are counted on screen.</summary>
 public sealed class UiShowcaseAnimation : Behaviour
 {
-    const float FadeSeconds = 0.6f, Stagger = 0.15f, Rise = 30, RingSeconds = 3f;
+    const float FadeSeconds = 0.6f, Stagger = 0.15f, Rise = 30, RingSeconds = 3f, BreathSeconds = 2.4f, SpinSeconds = 0.6f;
 
     public readonly List<UiGroup> Panels = new();
     readonly List<Vector2> homes = new();
+    readonly List<Routine> fades = new();
     public UiImage? Ring;
     public UiText? Percent;
     public UiText? Clicks;
+    public UiRect? Breathing;
+    public UiRect? Spinning;
     int clicks;
     float ringTime;
+    Routine? spin;
 
     protected override void Start()
     {
@@ -27,8 +31,17 @@ public sealed class UiShowcaseAnimation : Behaviour
     /// <summary>Plays the entry again: every card fades in from below.</summary>
     public void Restart()
     {
-        StopAllRoutines();
-        for (int i = 0; i < Panels.Count; i++) StartRoutine(FadeIn(Panels[i], homes[i], i * Stagger));
+        foreach (var f in fades) StopRoutine(f);
+        fades.Clear();
+        for (int i = 0; i < Panels.Count; i++) fades.Add(StartRoutine(FadeIn(Panels[i], homes[i], i * Stagger)));
+    }
+
+    /// <summary>Grows the restart button, turns it half a turn and shrinks it back, in three equal eased steps.</summary>
+    public void Spin()
+    {
+        if (Spinning == null) return;
+        StopRoutine(spin);
+        spin = StartRoutine(SpinRoutine(Spinning));
     }
 
     public void Clicked(string what)
@@ -46,6 +59,27 @@ public sealed class UiShowcaseAnimation : Behaviour
         float eased = t * t * (3 - 2 * t);
         Ring.FillAmount = eased;
         if (Percent != null) Percent.Text = $"{MathF.Round(eased * 100)}%";
+        if (Breathing != null)
+        {
+            float b = 1 + 0.08f * (0.5f - 0.5f * MathF.Cos(ringTime * MathF.Tau / BreathSeconds));
+            Breathing.Scale = new Vector3(b, b, 1);
+        }
+    }
+
+    static IEnumerator SpinRoutine(UiRect rect)
+    {
+        rect.Rotation = 0;
+        for (int phase = 0; phase < 3; phase++)
+            for (float t = 0; ; t += Time.DeltaTime / (SpinSeconds / 3))
+            {
+                float e = Math.Clamp(t, 0, 1);
+                e = e * e * (3 - 2 * e);
+                if (phase == 0) rect.Scale = new Vector3(1 + 0.3f * e, 1 + 0.3f * e, 1);
+                else if (phase == 1) rect.Rotation = -180 * e;
+                else rect.Scale = new Vector3(1.3f - 0.3f * e, 1.3f - 0.3f * e, 1);
+                if (t >= 1) break;
+                yield return null;
+            }
     }
 
     static IEnumerator FadeIn(UiGroup group, Vector2 home, float delay)

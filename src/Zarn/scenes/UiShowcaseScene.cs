@@ -90,7 +90,9 @@ public static class UiShowcaseScene
         show.Clicks = Label("Clicks", buttons.Transform, "Click a button", 20, Muted, TextAlignment.UpperLeft, FontStyle.Regular,
             new Vector2(28, -226), new Vector2(320, 30)).GetComponent<UiText>()!;
         play.GetComponent<UiButton>()!.OnClick = () => show.Clicked("PLAY");
-        restart.GetComponent<UiButton>()!.OnClick = () => { show.Clicked("restart"); show.Restart(); };
+        restart.GetComponent<UiButton>()!.OnClick = () => { show.Clicked("restart"); show.Spin(); show.Restart(); };
+        show.Breathing = play.Transform.Find("Label")!.Owner.GetComponent<UiRect>();
+        show.Spinning = restart.GetComponent<UiRect>();
 
         // The built-in pictures, right-aligned on the heading's line.
         string[] icons = { "star", "lock", "sound", "music", "gear", "levels" };
@@ -155,6 +157,10 @@ public static class UiShowcaseScene
     static SceneObject Button(string name, Transform parent, Vector2 at, Vector2 size, Color color, string? label)
     {
         var o = Box(name, parent, at, size, color, size.Y / 2);
+        // Buttons scale and turn about their centre.
+        var r = o.GetComponent<UiRect>()!;
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.AnchoredPosition += new Vector2(size.X / 2, -size.Y / 2);
         var image = o.GetComponent<UiImage>()!;
         image.ShadowColor = color.WithAlpha(0.35f) * 0.6f;
         image.ShadowSoftness = 8;
