@@ -12,6 +12,9 @@ public struct Particle
     public float Size;
 }
 
+/// <summary>How the host draws particles: soft round glows facing the camera, or small tumbling cubes (debris, chips).</summary>
+public enum ParticleShape { Soft, Cube }
+
 /// <summary>A small particle effect: bursts and a steady rate, simulated by the engine and drawn by the host.
 /// Its <see cref="Material"/> is the look of the particles (often copied from a field so debris matches it).</summary>
 public sealed class ParticleEmitter : Component
@@ -28,6 +31,7 @@ public sealed class ParticleEmitter : Component
     }
 
     public Material Material { get; set; } = new() { EdgeLines = false };
+    public ParticleShape Shape { get; set; } = ParticleShape.Soft;
     /// <summary>Particles spawned at once when the effect starts playing.</summary>
     public int Burst { get; set; } = 20;
     /// <summary>Particles per second while playing (0: bursts only).</summary>
