@@ -13,7 +13,8 @@ namespace Zarn.Desktop;
 /// <summary>
 /// Draws the world as the main camera sees it: its background, then every enabled mesh renderer, particle and line
 /// on an active object, opaque ones first, transparent ones (colour alpha below 1) after them from back to front.
-/// Particles are little tumbling cubes; a line is a glowing rod with a soft halo. Allocates nothing per frame.
+/// Cube particles are little tumbling cubes; soft particles and lines are drawn last by the effects renderer.
+/// Allocates nothing per frame.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -32,13 +33,12 @@ sealed class SceneRenderer : IDisposable
     }
 
     const float BackgroundShade = 0.07f;
-    const float HaloWidth = 3f;
-    const float HaloAlpha = 0.22f;
 
     readonly CubeShader shader = new();
     readonly Meshes meshes = new();
     readonly SymbolAtlas atlas = new();
     readonly ShadowMap shadows = new();
+    readonly EffectsRenderer effects = new();
     readonly Raylib_cs.Material material;
     readonly List<Item> opaque = new(512), transparent = new(64);
     // Cached: sorting with a fresh delegate would allocate every frame.
@@ -77,10 +77,11 @@ sealed class SceneRenderer : IDisposable
             GpuSpace.Direction(-forward), GpuSpace.Point(eye), camera.Orthographic);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(new Camera3D(
+        var view = new Camera3D(
             GpuSpace.Point(eye), GpuSpace.Point(eye + forward), GpuSpace.Direction(camera.Transform.Up),
             camera.Orthographic ? 2 * camera.OrthographicSize : camera.FieldOfView,
-            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective));
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque)) DrawItem(item);
         if (transparent.Count > 0)
         {
@@ -89,6 +90,7 @@ sealed class SceneRenderer : IDisposable
             foreach (ref readonly var item in CollectionsMarshal.AsSpan(transparent)) DrawItem(item);
             Rlgl.EnableDepthMask();
         }
+        effects.Draw(view);
         Raylib.EndMode3D();
     }
 
@@ -121,11 +123,8 @@ sealed class SceneRenderer : IDisposable
                         Add(r.Mesh, r.Material, r.Material.Color,
                             Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * o.Transform.WorldMatrix, true);
                         break;
-                    case ParticleEmitter e:
+                    case ParticleEmitter { Shape: ParticleShape.Cube } e:
                         AddParticles(e);
-                        break;
-                    case LineRenderer { Enabled: true } line:
-                        AddLine(line);
                         break;
                 }
             }
@@ -164,32 +163,6 @@ sealed class SceneRenderer : IDisposable
             Add(Mesh.Cube, e.Material, e.ColorOf(p),
                 Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p.Position), true);
         }
-    }
-
-    void AddLine(LineRenderer line)
-    {
-        var points = line.Positions;
-        var color = line.Material.Color;
-        for (int i = 1; i < points.Length; i++)
-        {
-            var a = points[i - 1];
-            var b = points[i];
-            float length = Vector3.Distance(a, b);
-            if (length < 1e-4f) continue;
-            var placement = Matrix4x4.CreateFromQuaternion(FromUp((b - a) / length)) * Matrix4x4.CreateTranslation((a + b) / 2);
-            Add(Mesh.Cylinder, line.Material, color, Matrix4x4.CreateScale(line.Width, length, line.Width) * placement, false);
-            Add(Mesh.Cylinder, line.Material, color.WithAlpha(color.A * HaloAlpha),
-                Matrix4x4.CreateScale(line.Width * HaloWidth, length, line.Width * HaloWidth) * placement, false);
-        }
-    }
-
-    // The rotation that turns +y onto a unit direction.
-    static Quaternion FromUp(Vector3 to)
-    {
-        float d = to.Y;
-        if (d > 0.99999f) return Quaternion.Identity;
-        if (d < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to)), MathF.Acos(d));
     }
 
     static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
@@ -261,6 +234,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
         shadows.Dispose();
         atlas.Dispose();
         meshes.Dispose();

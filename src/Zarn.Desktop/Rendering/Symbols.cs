@@ -17,6 +17,9 @@ static class Symbols
         ("cross", p => Math.Min(Segment(p, new(-0.48f, -0.48f), new(0.48f, 0.48f)), Segment(p, new(-0.48f, 0.48f), new(0.48f, -0.48f))) - 0.11f),
         ("dot", p => p.Length() - 0.3f),
         ("crack", Crack),
+        ("moves", Moves),
+        ("multi", p => Math.Min(MathF.Abs(RoundBox(p - new Vector2(-0.16f, 0.16f), new Vector2(0.38f), 0.1f)) - 0.07f,
+                                MathF.Abs(RoundBox(p - new Vector2(0.16f, -0.16f), new Vector2(0.38f), 0.1f)) - 0.07f)),
         ("exit", p => Math.Min(MathF.Abs(RoundBox(p, new Vector2(0.56f), 0.14f)) - 0.07f, RoundBox(p, new Vector2(0.22f), 0.06f))),
     };
 
@@ -52,6 +55,19 @@ static class Symbols
                 float width = 0.05f - 0.01f * i;
                 d = Math.Min(d, Segment(p, line[i - 1], line[i]) - width);
             }
+        return d;
+    }
+
+    // Four arrowheads pointing out from a dot: this field travels.
+    static float Moves(Vector2 p)
+    {
+        float d = p.Length() - 0.14f;
+        for (int i = 0; i < 4; i++)
+        {
+            var dir = i switch { 0 => Vector2.UnitX, 1 => Vector2.UnitY, 2 => -Vector2.UnitX, _ => -Vector2.UnitY };
+            var across = new Vector2(-dir.Y, dir.X);
+            d = Math.Min(d, Triangle(p, dir * 0.82f, dir * 0.42f + across * 0.27f, dir * 0.42f - across * 0.27f));
+        }
         return d;
     }
 
