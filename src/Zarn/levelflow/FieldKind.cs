@@ -9,7 +9,11 @@ public enum ParameterType { Int, Float, Text, Link }
 
 /// <summary>A value a legend entry may give a kind (strength=3, link=b). Without a default it must be given.
 /// Numbers are checked against Min and Max; a link names another legend symbol that stands once on the board.</summary>
-public sealed record FieldParameter(string Name, ParameterType Type, string? Default = null, float Min = float.MinValue, float Max = float.MaxValue);
+public sealed record FieldParameter(string Name, ParameterType Type, string? Default = null, float Min = float.MinValue, float Max = float.MaxValue)
+{
+    /// <summary>For text values: the words allowed, or null for any.</summary>
+    public IReadOnlyList<string>? Choices { get; init; }
+}
 
 /// <summary>One kind of thing a level file can place: a legend word and the builder of its scene objects.
 /// A new kind is one class deriving from this one, anywhere in the game assembly; it is found by itself.</summary>

@@ -174,6 +174,8 @@ public static class LevelParser
                     links.Add(new PendingLink(values, p.Name, raw[0], number, column));
                     return (0, 0);
                 default:
+                    if (p.Choices != null && !p.Choices.Contains(raw))
+                        throw Error(number, column, $"{p.Name} must be one of {string.Join(", ", p.Choices)}, not '{raw}'");
                     return raw;
             }
         }

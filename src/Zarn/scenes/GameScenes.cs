@@ -21,6 +21,13 @@ public static class GameScenes
         for (int n = 1; n <= LevelCount && LevelFiles.Exists(LevelFiles.LevelName(n)); n++)
             scenes.Add(LevelScene.Definition(LevelFiles.LevelName(n), LevelFiles.LevelName(n)));
         scenes.Add(UiShowcaseScene.Definition);
+        // One showcase board per special field kind, opened by name ("showcase-breaking").
+        if (Directory.Exists(LevelFiles.Folder))
+            foreach (var file in Directory.GetFiles(LevelFiles.Folder, "showcase-*.txt").Order(StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                scenes.Add(LevelScene.Definition(name, name));
+            }
         return scenes;
     }
 }

@@ -66,7 +66,6 @@ public class LevelFileTests
     [InlineData("legend:\no = field\nboard:\nS\n", "fixture.txt:2:1: 'o' is a built-in symbol (field)")]
     [InlineData("legend:\nt = field\nt = field\nboard:\nS\n", "fixture.txt:3:1: 't' is already defined on line 2")]
     [InlineData("legend:\nt field\nboard:\nS\n", "fixture.txt:2:3: expected '=' after 't'")]
-    [InlineData("legend:\nt = feild\nboard:\nS\n", "fixture.txt:2:5: unknown field kind 'feild' (known: block, field, spring, start)")]
     [InlineData("legend:\nt = field spring\nboard:\nS\n", "fixture.txt:2:11: 't' stacks two fields ('field' and 'spring')")]
     [InlineData("legend:\nt = block\nboard:\nS\n", "fixture.txt:2:1: 'block' must stand on a field: add one to 't' (for example 'field')")]
     [InlineData("legend:\nt = field strength=2\nboard:\nS\n", "fixture.txt:2:11: no kind of 't' takes 'strength' (field)")]
@@ -79,6 +78,16 @@ public class LevelFileTests
     {
         var e = Assert.Throws<LevelFormatException>(() => Parse(text));
         Assert.Equal(message, e.Message);
+    }
+
+    // The list grows with every kind the game has, so it is checked against the registry.
+    [Fact]
+    public void AnUnknownKindIsReportedWithEveryKnownKindInOrder()
+    {
+        var e = Assert.Throws<LevelFormatException>(() => Parse("legend:\nt = feild\nboard:\nS\n"));
+        var known = string.Join(", ", FieldKinds.All.Select(k => k.Name).Order());
+        Assert.Contains("spring", known);
+        Assert.Equal($"fixture.txt:2:5: unknown field kind 'feild' (known: {known})", e.Message);
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>A trigger volume over a field: the first time the player cube enters it, the invisible group it names warps in.</summary>
+public sealed class InvisibleCubeTrigger : Behaviour
+{
+    public InvisibleCubeControl? group;
+    /// <summary>Sparkles shown where the player stepped; optional.</summary>
+    public ParticleEmitter? sparkle;
+    public bool fired;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (fired || group == null) return;
+        var body = other.AttachedBody?.Owner ?? other.Owner;
+        if (other.Owner.Tag != "Player" && body.Tag != "Player") return;
+        fired = true;
+        group.WarpIn();
+        sparkle?.Play();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>
+/// An invisible group: an object whose children are rigs holding the group's fields, hidden when the scene starts.
+/// Its "WarpIn" clip drops every field in from above, one shortly after another, growing to full size and flashing
+/// white as it settles. Each field of a group has its own copies of its materials, so the flash stays within the
+/// group. What warps a group in is a warp pad: a glowing ring on a field, with a trigger volume over it.
+/// </summary>
+public static class InvisibleGroup
+{
+    public static readonly FieldParameter GroupParameter = new("group", ParameterType.Int, "1", 1, 9);
+
+    static readonly Color Glow = Color.FromHex("#7FE7FF");
+    static readonly Material PadLook = new() { Color = Color.FromHex("#DDF8FF"), Emission = Glow * 0.6f, EdgeLines = false };
+    static readonly Material SparkleLook = new() { Color = Color.White, Emission = Glow, EdgeLines = false };
+
+    const float WarpSeconds = 1.1f;
+    const float Drop = 2.5f;
+    const float Stagger = 0.07f;
+    const float PieceShare = 0.55f;
+
+    static readonly Clip Warp = new("WarpIn", WarpSeconds, PoseWarp);
+
+    static readonly AnimatorController Controller = new AnimatorController("Hidden", Clip.Empty("Hidden"))
+        .State("WarpIn", Warp)
+        .State("Shown", Clip.Empty("Shown"))
+        .From("Hidden", "WarpIn", new Condition("WarpIn"))
+        .AtEnd("WarpIn", "Shown");
+
+    /// <summary>Invisible group n of a board, made on first use.</summary>
+    public static InvisibleCubeControl Group(BoardBuild board, int n)
+    {
+        var name = "InvisibleGroup" + n;
+        var found = board.Root.Transform.Find(name);
+        if (found != null) return found.Owner.GetComponent<InvisibleCubeControl>()!;
+        var group = board.Add(name, System.Numerics.Vector3.Zero);
+        group.AddComponent<Animator>().Controller = Controller;
+        var control = group.AddComponent<InvisibleCubeControl>();
+        control.topParent = group;
+        return control;
+    }
+
+    /// <summary>Moves what stands on the ground at a place of the board into group n, each under a rig of its own.</summary>
+    public static void Hide(BoardBuild board, Vector3 place, int n)
+    {
+        var group = Group(board, n).Owner;
+        var root = board.Root.Transform;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var field = root.GetChild(i);
+            if (field.Owner.GetComponent<InvisibleCubeControl>() != null || Vector3.DistanceSquared(field.Position, place) > 1e-6f) continue;
+            var rig = new SceneObject("WarpRig", group.Transform);
+            rig.Transform.Position = place;
+            field.SetParent(rig.Transform);
+            foreach (var r in field.Owner.GetComponentsInChildren<MeshRenderer>()) r.Material = r.Material.Copy();
+        }
+    }
+
+    /// <summary>A warp pad on the field at a place: stepping on it warps group n in.</summary>
+    public static void AddTrigger(BoardBuild board, Vector3 place, int n)
+    {
+        var pad = board.Add("WarpPad", place + new Vector3(0, 0.5f, 0));
+        var ring = pad.AddComponent<MeshRenderer>();
+        ring.Mesh = Mesh.Cylinder;
+        ring.Material = PadLook;
+        ring.Size = new Vector3(0.62f, 0.025f, 0.62f);
+        var volume = new SceneObject("WarpTrigger", pad.Transform) { Layer = BoardLayers.TriggerVolumes };
+        volume.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var box = volume.AddComponent<Collider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.6f);
+        var sparkle = pad.AddComponent<ParticleEmitter>();
+        sparkle.Material = SparkleLook;
+        sparkle.Burst = 36;
+        sparkle.Duration = 0.1f;
+        sparkle.Lifetime = 0.9f;
+        sparkle.Speed = 2.4f;
+        sparkle.Spread = 35f;
+        sparkle.StartSize = 0.16f;
+        sparkle.EndSize = 0.02f;
+        sparkle.GravityScale = 0.15f;
+        sparkle.SpawnBox = new Vector3(0.6f, 0.05f, 0.6f);
+        var trigger = volume.AddComponent<InvisibleCubeTrigger>();
+        trigger.group = Group(board, n);
+        trigger.sparkle = sparkle;
+    }
+
+    // Every rig's field drops from above, scaling up, and flashes as it lands.
+    static void PoseWarp(SceneObject group, float t)
+    {
+        var rigs = group.Transform;
+        int count = rigs.ChildCount;
+        float span = 1 - PieceShare;
+        for (int i = 0; i < count; i++)
+        {
+            var rig = rigs.GetChild(i);
+            if (rig.ChildCount == 0) continue;
+            var field = rig.GetChild(0);
+            float start = count > 1 ? MathF.Min(i * Stagger, span * i / (count - 1)) : 0;
+            float k = Math.Clamp((t - start) / PieceShare, 0f, 1f);
+            float fall = 1 - k;
+            field.LocalPosition = new Vector3(0, Drop * fall * fall, 0);
+            field.LocalScale = new Vector3(0.3f + 0.7f * MathF.Sin(k * MathF.PI / 2));
+            Tint(field, Color.White * Flash(k));
+        }
+    }
+
+    static void Tint(Transform t, Color emission)
+    {
+        var look = t.Owner.GetComponent<MeshRenderer>();
+        if (look != null) look.Material.Emission = emission;
+        for (int i = 0; i < t.ChildCount; i++) Tint(t.GetChild(i), emission);
+    }
+
+    // Nothing while falling, a bright flash on landing that fades quickly.
+    static float Flash(float k) => k < 0.75f ? 0.25f * k : 0.9f * (1 - (k - 0.75f) / 0.25f);
+}

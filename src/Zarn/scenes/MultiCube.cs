@@ -1,0 +1,63 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>
+/// The multi cube's look: two sub-cubes stacked on a pivot at their shared face, one in the board and one hanging
+/// below it, so the column reads at a glance. The multi cube's own box is what the player lands on; the sub-cubes
+/// carry no colliders, so landings always reach the multi cube, which asks the sub-cube on top.
+/// </summary>
+public static class MultiCube
+{
+    const float PressDepth = 0.04f;
+
+    /// <summary>A plain sub-cube: teal, with the stacked-squares mark, so it is not mistaken for a plain field.</summary>
+    public static readonly Material Plain = new()
+    {
+        Color = Color.FromHex("#5BC3B5"),
+        Symbol = "multi",
+        SymbolColor = Color.FromHex("#E6FFFA"),
+    };
+
+    static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
+        .State("Press", new Clip("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(t), 0)))
+        .State("Release", new Clip("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Smooth(t)), 0)))
+        .From("Idle", "Press", new Condition("ActivateMulticube"))
+        .From("Press", "Release", new Condition("ActivateMulticube", false))
+        .AtEnd("Release", "Idle");
+
+    /// <summary>Builds the multi cube under its rig; each builder makes one sub-cube under the transform it is given,
+    /// the first on top, the second hanging below (turned over, so its top face comes up after a flip).</summary>
+    public static SceneObject Build(Transform rig, Func<Transform, SceneObject> top, Func<Transform, SceneObject> bottom)
+    {
+        var multi = new SceneObject("Multicube", rig);
+        multi.AddComponent<Collider>();
+        multi.AddComponent<Animator>().Controller = Controller;
+        var pivot = new SceneObject("Pivot", multi.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        Place(top(pivot.Transform), new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        Place(bottom(pivot.Transform), new Vector3(0, -0.5f, 0), Rotation.Euler(180, 0, 0));
+        multi.AddComponent<MulticubeControl>();
+        return multi;
+    }
+
+    /// <summary>A plain sub-cube.</summary>
+    public static SceneObject PlainSubCube(Transform pivot)
+    {
+        var sub = new SceneObject("SubCube", pivot);
+        var look = sub.AddComponent<MeshRenderer>();
+        look.Material = Plain;
+        look.Size = new Vector3(BoardLook.FieldDrawSize);
+        return sub;
+    }
+
+    static void Place(SceneObject sub, Vector3 at, Quaternion turn)
+    {
+        sub.Transform.LocalPosition = at;
+        sub.Transform.LocalRotation = turn;
+        foreach (var c in sub.GetComponentsInChildren<Collider>()) c.Enabled = false;
+    }
+}

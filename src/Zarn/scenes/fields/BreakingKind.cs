@@ -1,0 +1,10 @@
+namespace Zarn;
+
+/// <summary>"breaking": a field that carries the player once and shatters when left.</summary>
+sealed class BreakingKind : FieldKind
+{
+    public override string Name => "breaking";
+
+    public override void Build(BoardBuild board, FieldPlacement placement) =>
+        BreakingCube.Build(board.Add("BrokenCubeRig", placement.Position).Transform);
+}
