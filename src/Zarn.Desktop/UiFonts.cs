@@ -70,8 +70,8 @@ sealed class UiFonts : IDisposable
     {
         faces.TryGetValue((size, bold), out var face);
         bool complete = face != null;
-        foreach (var run in runs)
-            foreach (var rune in run.Text.EnumerateRunes())
+        for (int r = 0; r < runs.Count; r++)
+            foreach (var rune in runs[r].Text.EnumerateRunes())
             {
                 if (rune.Value < 0x20) continue;
                 if (wanted.Add(rune.Value)) wantedArray = Array.Empty<int>();

@@ -13,6 +13,7 @@ static class UiRenderer
     static UiIcons? icons;
     static readonly Dictionary<string, Texture2D?> sprites = new();
     static readonly TextLayout layout = new();
+    static bool handCursor;
 
     // The text being drawn, for the one cached measuring delegate.
     static UiFonts.Face? regular, bold;
@@ -27,6 +28,7 @@ static class UiRenderer
     /// <summary>Called once per frame after the world has been drawn, inside BeginDrawing/EndDrawing.</summary>
     public static void Draw()
     {
+        ShowCursor(UiPointer.Hovered != null);
         var nodes = UiTree.Build();
         if (nodes.Count == 0) return;
         shapes ??= new UiShapes();
@@ -36,8 +38,9 @@ static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var n in nodes)
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             if (n.Alpha <= 0) continue;
             switch (n.Graphic)
             {
@@ -47,6 +50,14 @@ static class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A pointing hand over a button that would react, the arrow elsewhere.</summary>
+    static void ShowCursor(bool hand)
+    {
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     static Engine.Color Final(UiGraphic g, Engine.Color c, float alpha) =>
@@ -123,7 +134,8 @@ static class UiRenderer
         if (em < 1) return;
 
         bool anyBold = text.FontStyle == FontStyle.Bold;
-        foreach (var run in text.Runs) anyBold |= run.Bold;
+        var runs = text.Runs;
+        for (int i = 0; i < runs.Count; i++) anyBold |= runs[i].Bold;
         regular = Face(text, em, false, out regularScale);
         bold = anyBold ? Face(text, em, true, out boldScale) : regular;
         if (!anyBold) boldScale = regularScale;
@@ -134,12 +146,24 @@ static class UiRenderer
 
         var m = n.ToScreen;
         bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0 && m.M22 > 0;
-        foreach (var g in layout.Glyphs)
+        if (text.ShadowColor.A > 0)
         {
+            var shadow = UiScreen.ToBytes(text.ShadowColor.WithAlpha(text.ShadowColor.A * Final(text, text.Color, n.Alpha).A));
+            // The offset is turned back so that the shadow falls downwards on screen.
+            var offset = Vector2.Transform(text.ShadowOffset, Matrix3x2.CreateRotation(-MathF.Atan2(m.M12, m.M11)));
+            DrawGlyphs(rect with { X = rect.X + offset.X, Y = rect.Y + offset.Y }, m, upright, shadow);
+        }
+        DrawGlyphs(rect, m, upright, color);
+    }
+
+    static void DrawGlyphs(Rect rect, Matrix3x2 m, bool upright, Raylib_cs.Color color)
+    {
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
             if (g.Codepoint == ' ') continue;
-            var face = g.Bold ? bold : regular;
-            float s = g.Bold ? boldScale : regularScale;
-            DrawGlyph(face, g, s, rect, m, upright, color);
+            DrawGlyph(g.Bold ? bold! : regular!, g, g.Bold ? boldScale : regularScale, rect, m, upright, color);
         }
     }
 

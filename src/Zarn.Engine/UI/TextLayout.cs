@@ -29,9 +29,10 @@ public sealed class TextLayout
         lines.Clear();
         chars.Clear();
         bool allBold = text.FontStyle == FontStyle.Bold;
-        foreach (var run in text.Runs)
-            foreach (var rune in run.Text.EnumerateRunes())
-                chars.Add((rune.Value, run.Bold || allBold));
+        var runs = text.Runs;
+        for (int r = 0; r < runs.Count; r++)
+            foreach (var rune in runs[r].Text.EnumerateRunes())
+                chars.Add((rune.Value, runs[r].Bold || allBold));
 
         float limit = text.Wrap ? width : float.PositiveInfinity;
         int lineStart = 0;

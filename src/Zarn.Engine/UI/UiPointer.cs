@@ -3,15 +3,19 @@ namespace Zarn.Engine;
 /// <summary>Routes the pointer to the user interface at the start of each frame, right after input is sampled:
 /// the top-most target under a press takes it (and marks it <see cref="Input.PointerTakenByUi"/> so the game does not
 /// also read it as a swipe); a release on the button that was pressed clicks it.</summary>
-static class UiPointer
+public static class UiPointer
 {
     static UiButton? pressed;
+
+    /// <summary>The button under the pointer that would react to it this frame (hosts show a hand cursor).</summary>
+    public static UiButton? Hovered { get; private set; }
 
     internal static void Step()
     {
         var nodes = UiTree.Build();
         bool overUi = UiTree.HitTest(nodes, Input.PointerPosition, out var under);
         UiButton? clicked = null;
+        Hovered = under is { IsInteractable: true } ? under : null;
 
         if (Input.PointerPressed)
         {
@@ -25,8 +29,8 @@ static class UiPointer
             pressed = null;
         }
 
-        foreach (var n in nodes)
-            if (n.Button is { } b) b.ShowState(TintOf(b, under));
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Button is { } b) b.ShowState(TintOf(b, under));
 
         clicked?.Click();
     }
@@ -39,5 +43,5 @@ static class UiPointer
         return b.NormalTint;
     }
 
-    internal static void Reset() => pressed = null;
+    internal static void Reset() => pressed = Hovered = null;
 }

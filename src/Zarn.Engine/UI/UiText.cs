@@ -38,6 +38,11 @@ public sealed class UiText : UiGraphic
     /// <summary>Distance between lines as a multiple of the font's own line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A drop shadow behind the letters, for texts over the board; a clear colour draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    /// <summary>Shadow offset in canvas units (y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0, -2);
+
     /// <summary>The text split into plain and bold runs; parsed once per change of text.</summary>
     public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);
 }

@@ -35,8 +35,12 @@ public static class UiTree
     {
         nodes.Clear();
         canvases.Clear();
-        foreach (var c in Canvas.All)
+        var all = Canvas.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (c.Enabled && c.Owner.ActiveInHierarchy && !HasCanvasAbove(c)) canvases.Add(c);
+        }
         // Insertion sort: stable, allocation-free, and the list is short.
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -110,6 +114,6 @@ public static class UiTree
             Alpha = alpha,
             BlocksInput = blocks,
         });
-        foreach (var child in t.Children) Walk(child, local, toScreen, alpha, blocks);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), local, toScreen, alpha, blocks);
     }
 }

@@ -167,8 +167,13 @@ public static class UiShowcaseScene
         image.ShadowOffset = new Vector2(0, -4);
         o.AddComponent<UiButton>();
         if (label != null)
-            Label("Label", o.Transform, label, 22, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold, Vector2.Zero, Vector2.Zero)
-                .GetComponent<UiRect>()!.Stretch();
+        {
+            var text = Label("Label", o.Transform, label, 22, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold, Vector2.Zero, Vector2.Zero);
+            text.GetComponent<UiRect>()!.Stretch();
+            var t = text.GetComponent<UiText>()!;
+            t.ShadowColor = new Color(0, 0, 0, 0.22f);
+            t.ShadowOffset = new Vector2(0, -1.5f);
+        }
         return o;
     }
 
