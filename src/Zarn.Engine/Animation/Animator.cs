@@ -6,6 +6,8 @@ public sealed class Animator : Component
 {
     static readonly List<Animator> all = new();
     static readonly List<Animator> snapshot = new();
+    // Animators step one after another and handlers never step one, so one scratch list serves every event.
+    static readonly List<Component> eventTargets = new();
     readonly Dictionary<string, bool> parameters = new();
     AnimatorController? controller;
     Clip? clip;
@@ -84,8 +86,11 @@ public sealed class Animator : Component
 
     void Evaluate()
     {
-        foreach (var t in controller!.Transitions)
+        // Index loops: these run every frame, and an interface's enumerator would be allocated each time.
+        var transitions = controller!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != State) continue;
             if (t.From == null && t.To == State) continue;
             if (t.AtEnd && !StateFinished) continue;
@@ -107,11 +112,16 @@ public sealed class Animator : Component
     // Events with previous < time <= now; an event at 0 fires when the clip starts.
     void FireEvents(Clip c, float previous, float now)
     {
-        foreach (var e in c.Events)
+        var events = c.Events;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time <= previous || e.Time > now + 1e-6f) continue;
             bool found = false;
-            foreach (var comp in Owner.components.ToArray())
+            // A handler may add or remove components: call those that were there when the event fired.
+            eventTargets.Clear();
+            eventTargets.AddRange(Owner.components);
+            foreach (var comp in eventTargets)
                 if (comp is Behaviour b && !Owner.destroyed && b.CallByName(e.Method, e.Argument)) found = true;
             if (!found) Log.Error($"Clip '{c.Name}' on '{Owner.Name}': no behaviour has a method '{e.Method}'.");
             if (clip != c) return;

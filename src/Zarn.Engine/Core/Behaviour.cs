@@ -56,8 +56,18 @@ public abstract class Behaviour : Component
         Guard(Start);
     }
 
-    internal void RunUpdate() => Guard(Update);
-    internal void RunLateUpdate() => Guard(LateUpdate);
+    // Called every frame for every behaviour: a direct call, since a method group would allocate a delegate each time.
+    internal void RunUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    internal void RunLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { LogFailure(e); }
+    }
 
     void CallEnable()
     {
@@ -99,8 +109,10 @@ public abstract class Behaviour : Component
     internal void Guard(Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Error($"{GetType().Name} on '{Owner.Name}': {e}"); }
+        catch (Exception e) { LogFailure(e); }
     }
+
+    void LogFailure(Exception e) => Log.Error($"{GetType().Name} on '{Owner.Name}': {e}");
 
     // Timed routines
 
@@ -122,13 +134,19 @@ public abstract class Behaviour : Component
     {
         methodCache ??= new Dictionary<string, Action?>();
         if (methodCache.TryGetValue(name, out var cached)) return cached;
-        var method = MethodLookup.Find(GetType(), name);
-        Action? action = method == null ? null
-            : method.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), this, method)
-            : () => method.Invoke(this, null);
+        var action = CreateAction(MethodLookup.Find(GetType(), name));
         methodCache[name] = action;
         return action;
     }
+
+    // Lambdas live in their own methods: a captured local makes the compiler allocate its closure on every entry
+    // of the method that declares it, also on the paths that never build the lambda.
+    Action? CreateAction(System.Reflection.MethodInfo? method) =>
+        method == null ? null
+        : method.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), this, method)
+        : () => method.Invoke(this, null);
+
+    void CallWithArgument(System.Reflection.MethodInfo method, object argument) => Guard(() => method.Invoke(this, new[] { argument }));
 
     /// <summary>Calls a method by name with no argument or one argument; false when this behaviour has no such method.</summary>
     internal bool CallByName(string name, object? argument)
@@ -142,7 +160,7 @@ public abstract class Behaviour : Component
         }
         var method = MethodLookup.Find(GetType(), name, argument.GetType());
         if (method == null) return false;
-        Guard(() => method.Invoke(this, new[] { argument }));
+        CallWithArgument(method, argument);
         return true;
     }
 }

@@ -234,12 +234,35 @@ public class TouchControl : Behaviour
         animator?.SetBool("PreventFalling", false);
     }
 
-    public void DeactivateCube(SceneObject? cube) => StartRoutine(DeactivateCubeDelayed(cube, 0.25f));
+    public void DeactivateCube(SceneObject? cube) => DeactivateCubeDelayed(cube, 0.25f);
 
-    /// <summary>Deactivates the field the cube left, once the roll is well under way.</summary>
-    public IEnumerator DeactivateCubeDelayed(SceneObject? cube, float delay)
+    /// <summary>Deactivates the field the cube left after delay seconds, once the roll is well under way, if it
+    /// still exists and is a field cube then.</summary>
+    public void DeactivateCubeDelayed(SceneObject? cube, float delay)
     {
-        yield return new WaitForSeconds(delay);
-        if (cube is { Exists: true } && cube.GetComponent<Cube>() is { } field) field.deactivate();
+        if (cube != null) leaving.Add((cube, Time.TimeSinceStart + delay));
+    }
+
+    // Fields left behind wait here; one timed routine serves them all, so a move allocates nothing. Like any
+    // routine it stops when the player is switched off, and what it held is dropped.
+    readonly List<(SceneObject cube, double due)> leaving = new();
+
+    protected override void OnEnable() => StartRoutine(DeactivateLeftFields());
+    protected override void OnDisable() => leaving.Clear();
+
+    IEnumerator DeactivateLeftFields()
+    {
+        while (true)
+        {
+            var now = Time.TimeSinceStart + 1e-9;
+            for (int i = 0; i < leaving.Count;)
+            {
+                var (cube, due) = leaving[i];
+                if (due > now) { i++; continue; }
+                leaving.RemoveAt(i);
+                if (cube.Exists && cube.GetComponent<Cube>() is { } field) field.deactivate();
+            }
+            yield return null;
+        }
     }
 }
