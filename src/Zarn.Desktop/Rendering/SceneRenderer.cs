@@ -40,6 +40,7 @@ sealed class SceneRenderer : IDisposable
     readonly ShadowMap shadows = new();
     readonly EffectsRenderer effects = new();
     readonly Raylib_cs.Material material;
+    readonly EdgeSmoothing? smoothing;
     readonly List<Item> opaque = new(512), transparent = new(64);
     // Cached: sorting with a fresh delegate would allocate every frame.
     static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
@@ -51,6 +52,11 @@ sealed class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas.Texture;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Depth;
+        if (!GlInfo.Multisampled())
+        {
+            Log.Info("This GL does not smooth edges itself; a pass of our own does.");
+            smoothing = new EdgeSmoothing();
+        }
     }
 
     public void Draw()
@@ -61,8 +67,6 @@ sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        DrawBackground(camera.BackgroundColor);
-
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         Collect(eye, forward);
@@ -72,6 +76,8 @@ sealed class SceneRenderer : IDisposable
         bool shadowed = shadows.Valid && DrawShadows(towardsLight);
         shader.SetShadows(shadowed, shadows.LightViewProjection, shadows.Texel, shadows.TexelWorld);
 
+        smoothing?.Begin();
+        DrawBackground(camera.BackgroundColor);
         var ambient = RenderSettings.AmbientLight;
         shader.SetFrame(towardsLight, lightColor, new Vector3(ambient.R, ambient.G, ambient.B),
             GpuSpace.Direction(-forward), GpuSpace.Point(eye), camera.Orthographic);
@@ -92,6 +98,7 @@ sealed class SceneRenderer : IDisposable
         }
         effects.Draw(view);
         Raylib.EndMode3D();
+        smoothing?.End();
     }
 
     // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
@@ -234,6 +241,7 @@ sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        smoothing?.Dispose();
         effects.Dispose();
         shadows.Dispose();
         atlas.Dispose();

@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+
+namespace Zarn.Desktop;
+
+/// <summary>Facts about the window's GL context that Raylib does not tell, read from the system's GL library.</summary>
+static class GlInfo
+{
+    const int GL_RENDERER = 0x1F01;
+    const int GL_SAMPLES = 0x80A9;
+
+    /// <summary>Whether edges come out smooth in what is drawn and read back. Software rasterizers report
+    /// multisampling, but the window's pixels show none of it.</summary>
+    public static bool Multisampled()
+    {
+        var (samples, renderer) = Query();
+        if (samples < 0) return true; // cannot ask: trust the hint Raylib gave
+        return samples >= 2 && !IsSoftware(renderer);
+    }
+
+    static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+
+    static unsafe (int Samples, string Renderer) Query()
+    {
+        foreach (var name in Libraries())
+        {
+            if (!NativeLibrary.TryLoad(name, out var library)) continue;
+            try
+            {
+                if (!NativeLibrary.TryGetExport(library, "glGetIntegerv", out var getInteger)
+                    || !NativeLibrary.TryGetExport(library, "glGetString", out var getString)) continue;
+                int samples = -1;
+                ((delegate* unmanaged<int, int*, void>)getInteger)(GL_SAMPLES, &samples);
+                var text = ((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER);
+                return (samples, text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "");
+            }
+            finally { NativeLibrary.Free(library); }
+        }
+        return (-1, "");
+    }
+
+    static string[] Libraries() =>
+        OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libOpenGL.so.0" };
+}
