@@ -43,6 +43,22 @@ public static class Rotation
         return deg >= 359.9999f ? 0f : deg;
     }
 
+    /// <summary>The rotation whose forward (+z) points along forward and whose up leans towards up.
+    /// A zero forward gives the identity; a forward along up picks another up.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-12f) x = Vector3.Cross(MathF.Abs(z.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, z);
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
     /// <summary>Normalised linear interpolation along the shorter arc.</summary>
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
     {

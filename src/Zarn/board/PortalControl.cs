@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>
+/// One portal of a linked pair. Landing on it beams the player to the partner: the cube is squashed flat and sinks
+/// into this field, reappears over the exit and grows back, then rolls off the exit as an ordinary move (reversed
+/// when the exit is an inverse portal). With no free field to roll onto it tips off the exit and falls.
+/// Each portal also has a shine column that stands while the player is near either portal of the pair.
+/// </summary>
+public class PortalControl : Cube
+{
+    public bool isInversePortal;
+    public PortalControl? exit;
+    public SceneObject? shine;
+    public PortalTriggerControl? trigger;
+    public ParticleEmitter? effect;
+    public SceneObject? player;
+    public Routine? cr;
+
+    const float BeamDuration = 0.15f;
+    const float ShineDuration = 0.15f;
+    const float ShineSinkDelay = 0.5f;
+    static readonly Vector3 BeamOffset = new(0, 0.5f, 0);
+    static readonly Vector3 ShineUp = Vector3.One;
+    static readonly Vector3 ShineDown = new(1, 0, 1);
+    static readonly WaitForSeconds FallStep = new(0.3f);
+    static readonly WaitForSeconds SinkDelay = new(ShineSinkDelay);
+
+    Transform Rig => Transform.Parent ?? Transform;
+
+    public override bool activate(SceneObject player, Vector3 comingFrom)
+    {
+        // A portal without a partner is a plain field; the level loader refuses such boards anyway.
+        if (exit == null || player.Transform.Parent == null) return true;
+        TriggerAnimation("Activate", true);
+        this.player = player;
+        var rig = Rig.Position;
+        var dir = new Vector2(rig.X - comingFrom.X, rig.Z - comingFrom.Z);
+        var length = dir.Length();
+        dir = length < 1e-5f ? Vector2.Zero : dir / length;
+        var scale = player.Transform.LocalScale;
+        StartRoutine(Beam(player.Transform.Parent.Position, BeamOffset, scale, new Vector3(scale.X, 0, scale.Z), BeamDuration, dir));
+        return false;
+    }
+
+    public override void deactivate() => TriggerAnimation("Activate", false);
+
+    IEnumerator Beam(Vector3 fromPos, Vector3 offset, Vector3 fromScale, Vector3 toScale, float duration, Vector2 dir)
+    {
+        var cube = player!.Transform;
+        var container = cube.Parent!;
+
+        // Into the entrance: squash flat while sinking half a unit.
+        MusicManagerControl.instance?.PlayPortalEnter(true);
+        var toPos = fromPos - offset;
+        float t = 0;
+        while (t < 1)
+        {
+            float c = Math.Clamp(t, 0f, 1f);
+            cube.LocalScale = fromScale + (toScale - fromScale) * c;
+            container.Position = fromPos + (toPos - fromPos) * c;
+            yield return null;
+            t += Time.DeltaTime / duration;
+        }
+        cube.LocalScale = toScale;
+        container.Position = toPos;
+
+        // Over to the exit, at the height the cube had over the entrance.
+        var exitRig = exit!.Rig.Position;
+        container.Position = exitRig + new Vector3(0, container.Position.Y, 0);
+        fromPos = exitRig + new Vector3(0, container.Position.Y, 0) + offset;
+        toPos = fromPos;
+        MusicManagerControl.instance?.PlayPortalEnter(false);
+
+        // Out of the exit: grow back.
+        t = 0;
+        while (t < 1)
+        {
+            float c = Math.Clamp(t, 0f, 1f);
+            cube.LocalScale = toScale + (fromScale - toScale) * c;
+            container.Position = toPos + (fromPos - toPos) * c;
+            yield return null;
+            t += Time.DeltaTime / duration;
+        }
+        cube.LocalScale = fromScale;
+        container.Position = fromPos;
+
+        if (exit.isInversePortal)
+        {
+            dir = -dir;
+            if (FacingAngle(dir) is float angle) container.Rotation = Rotation.Euler(0, angle, 0);
+        }
+
+        var touch = cube.Owner.GetComponent<TouchControl>();
+        if (touch != null && checkTargetFieldBefore(dir) && checkTargetField(dir))
+        {
+            touch.EnableTouch();
+            touch.Move(dir);
+            yield break;
+        }
+
+        // Nowhere to roll: tip off the exit and fall.
+        container.Position += new Vector3(dir.X, 0, dir.Y);
+        SetPlayerAnimation("RotateOutOfPortal");
+        yield return FallStep;
+        if (player == null || !player.Exists) yield break;
+        SetPlayerAnimation("FallingToDeath");
+    }
+
+    void SetPlayerAnimation(string parameter) => player?.GetComponent<Animator>()?.SetBool(parameter, true);
+
+    /// <summary>The facing angle of a grid direction about the up axis; null for anything else.</summary>
+    static float? FacingAngle(Vector2 dir)
+    {
+        if (Vector2.DistanceSquared(dir, new Vector2(0, -1)) < 1e-10f) return 270f;
+        if (Vector2.DistanceSquared(dir, new Vector2(-1, 0)) < 1e-10f) return 0f;
+        if (Vector2.DistanceSquared(dir, new Vector2(0, 1)) < 1e-10f) return 90f;
+        if (Vector2.DistanceSquared(dir, new Vector2(1, 0)) < 1e-10f) return 180f;
+        return null;
+    }
+
+    /// <summary>A field exists one step along dir from the player cube.</summary>
+    public bool checkTargetFieldBefore(Vector2 dir) =>
+        player != null && Physics.Raycast(player.Transform.Position + new Vector3(dir.X, 0, dir.Y), -Vector3.UnitY, 1f, TouchControl.BoardLayerMask);
+
+    /// <summary>Nothing stands one step along dir from the player cube.</summary>
+    public bool checkTargetField(Vector2 dir) =>
+        player != null && !Physics.Raycast(player.Transform.Position, new Vector3(dir.X, 0, dir.Y), 1f, TouchControl.BoardLayerMask);
+
+    // Shine
+
+    public void PortalOn()
+    {
+        EnablePortal();
+        exit?.EnablePortal();
+    }
+
+    public void PortalOff()
+    {
+        DisablePortal();
+        exit?.DisablePortal();
+    }
+
+    public void EnablePortal()
+    {
+        StopRoutine(cr);
+        trigger?.SetColorOn();
+        cr = StartShine(ShineUp, null);
+    }
+
+    public void DisablePortal()
+    {
+        StopRoutine(cr);
+        cr = StartShine(ShineDown, SinkDelay);
+    }
+
+    Routine? StartShine(Vector3 to, WaitForSeconds? delay) =>
+        shine == null || !Owner.ActiveInHierarchy ? null : StartRoutine(ScaleShine(shine.Transform, shine.Transform.LocalScale, to, ShineDuration, delay));
+
+    IEnumerator ScaleShine(Transform column, Vector3 from, Vector3 to, float duration, WaitForSeconds? delay)
+    {
+        if (delay != null) yield return delay;
+        float t = 0;
+        while (t < 1)
+        {
+            column.LocalScale = from + (to - from) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+            t += Time.DeltaTime / duration;
+        }
+        column.LocalScale = to;
+        if (to.Y != 0) effect?.Play();
+        else
+        {
+            trigger?.SetColorOff();
+            effect?.Stop();
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>
+/// The laser cube's look: a yellow field with a lens on top. Its shot is a bright beam that spins about its own
+/// length, a thin light line with a soft halo, a flash where the beam leaves the player cube and sparks where it
+/// strikes.
+/// </summary>
+public static class LaserCube
+{
+    public static readonly Color FieldColor = Color.FromHex("#F2C230");
+    static readonly Color LensColor = Color.FromHex("#7A4A06");
+    static readonly Color BeamColor = Color.FromHex("#FFF4C2");
+    static readonly Color Glow = Color.FromHex("#FFD23F");
+    static readonly Color SparkColor = Color.FromHex("#FFB833");
+
+    /// <summary>Width of the beam across its length; the beam is stretched along x or z to reach its target.</summary>
+    public const float BeamWidth = 0.14f;
+    const float SpinSeconds = 0.3f;
+
+    // The beam's box has a square section, so a turn about its length makes it shimmer without leaving its line.
+    static Clip Spin(string name, Vector3 axis) => new(name, SpinSeconds, (o, t) =>
+    {
+        o.Transform.LocalRotation = Rotation.AngleAxis(90f * t, axis);
+        var renderer = o.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material.Emission = Glow * (0.8f + 0.4f * MathF.Sin(t * MathF.PI));
+    }, loop: true);
+
+    static readonly AnimatorController BeamController = new AnimatorController("Idle", Clip.Empty())
+        .State("Rotate_x", Spin("Rotate_x", Vector3.UnitX))
+        .State("Rotate_z", Spin("Rotate_z", Vector3.UnitZ))
+        .FromAny("Rotate_x", new Condition("Rotate_x"))
+        .FromAny("Rotate_z", new Condition("Rotate_z"));
+
+    static readonly Template Beam = new("Laser", () =>
+    {
+        var beam = new SceneObject("Laser");
+        beam.Transform.LocalScale = new Vector3(BeamWidth);
+        beam.AddComponent<MeshRenderer>().Material = new Material { Color = BeamColor.WithAlpha(0.9f), Emission = Glow, EdgeLines = false };
+        beam.AddComponent<Animator>().Controller = BeamController;
+        return beam;
+    });
+
+    /// <summary>Builds a laser cube rig at a field place.</summary>
+    public static CubeDestroyerControl Build(BoardBuild board, Vector3 position)
+    {
+        var rig = board.Add("LaserCubeRig", position);
+        var cube = new SceneObject("LaserCube", rig.Transform);
+        cube.AddComponent<Collider>();
+        var look = cube.AddComponent<MeshRenderer>();
+        look.Size = new Vector3(BoardLook.FieldDrawSize);
+        look.Material = new Material
+        {
+            Color = FieldColor,
+            Symbol = "laser",
+            SymbolColor = LensColor,
+        };
+        cube.AddComponent<Animator>().Controller = FieldPress.Controller;
+        var laser = cube.AddComponent<CubeDestroyerControl>();
+        laser.laser = Beam;
+        laser.LaserImpactEmitter = BuildImpact(cube.Transform);
+        laser.LaserLightEffect = BuildLightLine(cube.Transform);
+        laser.LaserOutput = BuildMuzzle(cube.Transform);
+        return laser;
+    }
+
+    static ParticleEmitter BuildImpact(Transform cube)
+    {
+        var impact = new SceneObject("LaserImpact", cube);
+        var sparks = impact.AddComponent<ParticleEmitter>();
+        sparks.Loop = true;
+        sparks.Burst = 12;
+        sparks.Rate = 45;
+        sparks.Lifetime = 0.35f;
+        sparks.LifetimeJitter = 0.12f;
+        sparks.Speed = 3.2f;
+        sparks.Spread = 65;
+        sparks.GravityScale = 0.8f;
+        sparks.SpawnBox = new Vector3(0.1f);
+        sparks.StartSize = 0.07f;
+        sparks.EndSize = 0.01f;
+        sparks.Material = new Material { Color = SparkColor, Emission = SparkColor, EdgeLines = false };
+        return sparks;
+    }
+
+    static LineRenderer BuildLightLine(Transform cube)
+    {
+        var light = new SceneObject("LaserLight", cube);
+        var line = light.AddComponent<LineRenderer>();
+        line.Enabled = false;
+        line.Width = 0.05f;
+        line.Material = new Material { Color = BeamColor.WithAlpha(0.8f), Emission = Glow, EdgeLines = false };
+        return line;
+    }
+
+    static SceneObject BuildMuzzle(Transform cube)
+    {
+        var muzzle = new SceneObject("LaserOutput", cube);
+        var flash = muzzle.AddComponent<MeshRenderer>();
+        flash.Mesh = Mesh.Sphere;
+        flash.Size = new Vector3(0.34f);
+        flash.Enabled = false;
+        flash.Material = new Material { Color = BeamColor.WithAlpha(0.75f), Emission = Glow, EdgeLines = false };
+        return muzzle;
+    }
+}
