@@ -21,6 +21,12 @@ static class Symbols
         ("multi", p => Math.Min(MathF.Abs(RoundBox(p - new Vector2(-0.16f, 0.16f), new Vector2(0.38f), 0.1f)) - 0.07f,
                                 MathF.Abs(RoundBox(p - new Vector2(0.16f, -0.16f), new Vector2(0.38f), 0.1f)) - 0.07f)),
         ("exit", p => Math.Min(MathF.Abs(RoundBox(p, new Vector2(0.56f), 0.14f)) - 0.07f, RoundBox(p, new Vector2(0.22f), 0.06f))),
+        ("portal", p => Math.Min(PortalRing(p), Math.Min(MathF.Abs(p.Length() - 0.3f) - 0.06f, p.Length() - 0.09f))),
+        ("portal-inverse", p => Math.Min(PortalRing(p), Math.Min(
+            Triangle(p, new Vector2(-0.34f, 0.16f), new Vector2(0.14f, 0.38f), new Vector2(0.14f, -0.06f)),
+            Triangle(p, new Vector2(0.34f, -0.16f), new Vector2(-0.14f, 0.06f), new Vector2(-0.14f, -0.38f))))),
+        ("laser", Laser),
+        ("floor-destroyer", Burst),
     };
 
     /// <summary>Index of a symbol in the atlas, or −1 when it is not known.</summary>
@@ -98,5 +104,30 @@ static class Symbols
         static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
         float s1 = Side(p, a, b), s2 = Side(p, b, c), s3 = Side(p, c, a);
         return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+    }
+
+    static float PortalRing(Vector2 p) => MathF.Abs(p.Length() - 0.62f) - 0.08f;
+
+    // A lens with four short rays: this field shoots.
+    static float Laser(Vector2 p)
+    {
+        float d = MathF.Abs(p.Length() - 0.22f) - 0.07f;
+        d = Math.Min(d, Math.Min(Segment(p, new(0.42f, 0), new(0.74f, 0)), Segment(p, new(-0.42f, 0), new(-0.74f, 0))) - 0.07f);
+        return Math.Min(d, Math.Min(Segment(p, new(0, 0.42f), new(0, 0.74f)), Segment(p, new(0, -0.42f), new(0, -0.74f))) - 0.07f);
+    }
+
+    // An eight-pointed burst: this field knocks out its neighbour.
+    static float Burst(Vector2 p)
+    {
+        float d = p.Length() - 0.2f;
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.PI / 4;
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var across = new Vector2(-dir.Y, dir.X);
+            float reach = i % 2 == 0 ? 0.8f : 0.55f;
+            d = Math.Min(d, Triangle(p, dir * reach, across * 0.13f, -across * 0.13f));
+        }
+        return d;
     }
 }

@@ -36,7 +36,6 @@ public class CubeDestroyerControl : Cube
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
-        MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
         this.player = player;
 
@@ -44,7 +43,7 @@ public class CubeDestroyerControl : Cube
         Rig.Rotation = new Quaternion(r.X, 0, r.Z, r.W);
 
         var d = TravelDirection(Transform.Position, comingFrom);
-        if (!Physics.Raycast(Transform.Position + Up, d, out var hit, Reach, TouchControl.BoardLayerMask)) return true;
+        if (!Physics.Raycast(Transform.Position + Up, d, out var hit, Reach, BoardLayers.Mask)) return true;
 
         var source = Rig.Position + Up;
         var target = hit.Object.Transform.Position;
@@ -90,7 +89,6 @@ public class CubeDestroyerControl : Cube
 
     public void ActivateLaser()
     {
-        MusicManagerControl.instance?.GetLaser();
         if (LaserLightEffect != null) LaserLightEffect.Enabled = true;
         LaserImpactEmitter?.Play();
         SetMuzzle(true);

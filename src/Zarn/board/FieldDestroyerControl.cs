@@ -15,12 +15,10 @@ public class FieldDestroyerControl : Cube
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
-        MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
 
         var d = TravelDirection(Transform.Position, comingFrom);
-        if (!Physics.Raycast(Transform.Position, d, out var hit, 1f, TouchControl.BoardLayerMask)) return true;
-        MusicManagerControl.instance?.GetFloorDestroyer();
+        if (!Physics.Raycast(Transform.Position, d, out var hit, 1f, BoardLayers.Mask)) return true;
 
         var field = hit.Object;
         var look = (field.GetComponent<MeshRenderer>() ?? field.GetComponentInChildren<MeshRenderer>())?.Material;
@@ -29,7 +27,8 @@ public class FieldDestroyerControl : Cube
         {
             var particles = burst.GetComponentInChildren<ParticleEmitter>();
             if (particles != null && look != null) particles.Material = DebrisLook(look);
-            burst.Transform.Position = (field.Transform.Parent ?? field.Transform).Position;
+            // Where the field stands: plain fields hang straight under the board, not in a rig of their own.
+            burst.Transform.Position = field.Transform.Position;
             burst.SetActive(true);
             particles?.Play();
             StartRoutine(SwitchOffLater(burst));

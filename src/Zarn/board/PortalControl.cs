@@ -54,7 +54,6 @@ public class PortalControl : Cube
         var container = cube.Parent!;
 
         // Into the entrance: squash flat while sinking half a unit.
-        MusicManagerControl.instance?.PlayPortalEnter(true);
         var toPos = fromPos - offset;
         float t = 0;
         while (t < 1)
@@ -73,7 +72,6 @@ public class PortalControl : Cube
         container.Position = exitRig + new Vector3(0, container.Position.Y, 0);
         fromPos = exitRig + new Vector3(0, container.Position.Y, 0) + offset;
         toPos = fromPos;
-        MusicManagerControl.instance?.PlayPortalEnter(false);
 
         // Out of the exit: grow back.
         t = 0;
@@ -94,7 +92,7 @@ public class PortalControl : Cube
             if (FacingAngle(dir) is float angle) container.Rotation = Rotation.Euler(0, angle, 0);
         }
 
-        var touch = cube.Owner.GetComponent<TouchControl>();
+        var touch = Touch;
         if (touch != null && checkTargetFieldBefore(dir) && checkTargetField(dir))
         {
             touch.EnableTouch();
@@ -122,13 +120,11 @@ public class PortalControl : Cube
         return null;
     }
 
-    /// <summary>A field exists one step along dir from the player cube.</summary>
-    public bool checkTargetFieldBefore(Vector2 dir) =>
-        player != null && Physics.Raycast(player.Transform.Position + new Vector3(dir.X, 0, dir.Y), -Vector3.UnitY, 1f, TouchControl.BoardLayerMask);
+    // The two ray tests of a move, made from the player cube as the player makes them.
+    public bool checkTargetFieldBefore(Vector2 dir) => Touch?.checkTargetFieldBefore(dir) ?? false;
+    public bool checkTargetField(Vector2 dir) => Touch?.checkTargetField(dir) ?? false;
 
-    /// <summary>Nothing stands one step along dir from the player cube.</summary>
-    public bool checkTargetField(Vector2 dir) =>
-        player != null && !Physics.Raycast(player.Transform.Position, new Vector3(dir.X, 0, dir.Y), 1f, TouchControl.BoardLayerMask);
+    TouchControl? Touch => player?.GetComponent<TouchControl>();
 
     // Shine
 

@@ -17,14 +17,14 @@ public class PortalTriggerControl : Behaviour
 
     protected override void Start() => SetColorOff();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag != "Player") return;
         holdsPlayer = true;
         portal?.PortalOn();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.Owner.Tag != "Player") return;
         holdsPlayer = false;

@@ -27,6 +27,10 @@ public abstract class FieldKind
     public virtual int MinPerLevel => 0;
     public virtual int MaxPerLevel => int.MaxValue;
 
+    /// <summary>A fault of this cell that only the kind can see, once the whole board is read and its links are
+    /// resolved; null when the cell is sound.</summary>
+    public virtual string? Check(LevelData level, FieldPlacement cell) => null;
+
     /// <summary>Builds this kind's objects at one cell, under the board. Runs only for levels that parsed whole.</summary>
     public abstract void Build(BoardBuild board, FieldPlacement placement);
 }

@@ -246,8 +246,22 @@ public static class LevelParser
             CheckCounts(cells, positions);
             ResolveLinks(positions);
             settings.TryGetValue("background", out var background);
-            return new LevelData(source, settings.GetValueOrDefault("title") ?? Path.GetFileNameWithoutExtension(source),
+            var level = new LevelData(source, settings.GetValueOrDefault("title") ?? Path.GetFileNameWithoutExtension(source),
                 background != null && TryColor(background, out var color) ? color : null, width, depth, cells);
+            CheckKinds(level, positions);
+            return level;
+        }
+
+        // What only a kind can tell, such as a portal whose partner does not link back.
+        void CheckKinds(LevelData level, Dictionary<char, List<(int x, int z, int line, int column)>> positions)
+        {
+            foreach (var cell in level.Cells)
+                foreach (var kind in cell.Entry.Kinds)
+                {
+                    if (kind.Check(level, cell) is not string fault) continue;
+                    var at = positions[cell.Entry.Symbol].First(p => p.x == cell.X && p.z == cell.Z);
+                    throw Error(at.line, at.column, fault);
+                }
         }
 
         void CheckCounts(List<FieldPlacement> cells, Dictionary<char, List<(int x, int z, int line, int column)>> positions)

@@ -12,6 +12,7 @@ public static class LevelScene
     public static void Build(LevelData level)
     {
         LevelBuilder.Build(level);
+        EffectPoolContents.Build();
         // The start marker puts the container in place when the scene starts.
         PlayerCube.Create(System.Numerics.Vector3.UnitY);
         BoardCamera.Create(level, level.Background ?? BoardLook.Background);

@@ -44,10 +44,16 @@ public static class PlayerAnimations
             if (repeats) c.AtEnd(name, name, new Condition(name));
             if (name is not (TrampolinJumpToDeath or Finished)) c.AtEnd(name, "Idle");
         }
+        PortalFallAnimations.AddTo(c);
         return c;
     }
 
-    static void Rest(SceneObject o) => Set(o, Vector3.Zero, Quaternion.Identity, 0);
+    // The scale is left alone: a portal squashes the resting cube while it beams it, and every clip ends unsquashed.
+    static void Rest(SceneObject o)
+    {
+        o.Transform.LocalPosition = Vector3.Zero;
+        o.Transform.LocalRotation = Quaternion.Identity;
+    }
 
     /// <summary>Places the cube; squash flattens it (0.1 = 10 %) while its bottom stays where it was.</summary>
     static void Set(SceneObject o, Vector3 position, Quaternion rotation, float squash)

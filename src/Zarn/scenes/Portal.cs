@@ -5,24 +5,25 @@ namespace Zarn;
 
 /// <summary>
 /// A portal's look: a deep indigo field with a glowing ring on top (an inverse exit shows two opposed arrows in it),
-/// a rim around the field that lights up while the player is near the pair, a column of light that rises out of the
+/// a rim around the field that lights up while the player is near the pair (each pair in its own glow), a column of light that rises out of the
 /// field and a slow drift of sparks inside it. The volume that notices the player spans the portal and its
 /// neighbours, on the layer board ray casts leave out.
 /// </summary>
 public static class Portal
 {
     public static readonly Color FieldColor = Color.FromHex("#2E3A8C");
-    public static readonly Color RingColor = Color.FromHex("#8FEFFF");
-    public static readonly Color RimOn = Color.FromHex("#9CF4FF");
-    public static readonly Color RimOff = Color.FromHex("#41568F");
-    static readonly Color ShineColor = Color.FromHex("#9CF4FF").WithAlpha(0.3f);
-    static readonly Color SparkColor = Color.FromHex("#D8FCFF");
+
+    /// <summary>The glow of each pair on a board, in the order the pairs are built, so linked portals match.</summary>
+    public static readonly Color[] PairGlows =
+    {
+        Color.FromHex("#8FEFFF"), Color.FromHex("#FF9CEB"), Color.FromHex("#C2FF8A"), Color.FromHex("#FFD27A"),
+    };
 
     const float ShineHeight = 2.4f;
     const float FieldTop = 0.5f;
 
     /// <summary>Builds a portal rig at a field place; the caller links it to its partner.</summary>
-    public static PortalControl Build(BoardBuild board, Vector3 position, bool inverse)
+    public static PortalControl Build(BoardBuild board, Vector3 position, bool inverse, Color glow)
     {
         var rig = board.Add("PortalRig", position);
 
@@ -34,20 +35,20 @@ public static class Portal
         {
             Color = FieldColor,
             Symbol = inverse ? "portal-inverse" : "portal",
-            SymbolColor = RingColor,
+            SymbolColor = glow,
             Emission = FieldColor * 0.15f,
         };
         field.AddComponent<Animator>().Controller = FieldPress.Controller;
         var portal = field.AddComponent<PortalControl>();
         portal.isInversePortal = inverse;
-        portal.shine = BuildShine(rig.Transform);
-        portal.effect = BuildSparks(rig.Transform);
-        portal.trigger = BuildTrigger(rig.Transform, portal);
+        portal.shine = BuildShine(rig.Transform, glow);
+        portal.effect = BuildSparks(rig.Transform, glow);
+        portal.trigger = BuildTrigger(rig.Transform, portal, glow);
         return portal;
     }
 
     // The column grows from the field's top: its mesh sits above the object's origin, so scaling y raises it.
-    static SceneObject BuildShine(Transform rig)
+    static SceneObject BuildShine(Transform rig, Color glow)
     {
         var shine = new SceneObject("Shine", rig);
         shine.Transform.LocalPosition = new Vector3(0, FieldTop, 0);
@@ -56,11 +57,11 @@ public static class Portal
         renderer.Mesh = Mesh.Cylinder;
         renderer.Size = new Vector3(0.78f, ShineHeight, 0.78f);
         renderer.Offset = new Vector3(0, ShineHeight / 2, 0);
-        renderer.Material = new Material { Color = ShineColor, Emission = RingColor * 0.6f, EdgeLines = false };
+        renderer.Material = new Material { Color = glow.WithAlpha(0.28f), Emission = glow * 0.6f, EdgeLines = false };
         return shine;
     }
 
-    static ParticleEmitter BuildSparks(Transform rig)
+    static ParticleEmitter BuildSparks(Transform rig, Color glow)
     {
         var sparks = new SceneObject("ShineSparks", rig);
         sparks.Transform.LocalPosition = new Vector3(0, FieldTop + 0.05f, 0);
@@ -76,30 +77,32 @@ public static class Portal
         emitter.SpawnBox = new Vector3(0.6f, 0.05f, 0.6f);
         emitter.StartSize = 0.07f;
         emitter.EndSize = 0.02f;
-        emitter.Material = new Material { Color = SparkColor, Emission = SparkColor * 0.8f, EdgeLines = false };
+        var spark = Color.Lerp(glow, Color.White, 0.6f);
+        emitter.Material = new Material { Color = spark, Emission = spark * 0.8f, EdgeLines = false };
         emitter.StartColor = Color.White;
         emitter.EndColor = Color.White.WithAlpha(0);
         return emitter;
     }
 
-    static PortalTriggerControl BuildTrigger(Transform rig, PortalControl portal)
+    static PortalTriggerControl BuildTrigger(Transform rig, PortalControl portal, Color glow)
     {
         var volume = new SceneObject("PortalTrigger", rig);
         volume.Layer = BoardLayers.TriggerVolumes;
         volume.Transform.LocalPosition = new Vector3(0, 1, 0);
         var collider = volume.AddComponent<Collider>();
         collider.IsTrigger = true;
-        // The portal and its eight neighbours, from the field's middle (where a beamed cube lies flat) to well over the player.
-        collider.Size = new Vector3(3f, 2.5f, 3f);
+        // The portal and its eight neighbours (a little short of the fields beyond them), from the field's middle (where a beamed cube lies flat) to well over the player.
+        collider.Size = new Vector3(2.8f, 2.5f, 2.8f);
         collider.Center = new Vector3(0, 0.25f, 0);
         // The rim: a plate just under the field's top, a little wider than the field, so it shows as a glowing edge.
         var rim = volume.AddComponent<MeshRenderer>();
         rim.Size = new Vector3(1f, 0.08f, 1f);
         rim.Offset = new Vector3(0, FieldTop - 0.08f - 1, 0);
-        rim.Material = new Material { Color = RimOff, Emission = RimOn * 0.25f, EdgeLines = false };
+        var off = Color.Lerp(FieldColor, glow, 0.3f);
+        rim.Material = new Material { Color = off, Emission = glow * 0.25f, EdgeLines = false };
         var trigger = volume.AddComponent<PortalTriggerControl>();
-        trigger.portalOn = RimOn;
-        trigger.portalOff = RimOff;
+        trigger.portalOn = glow;
+        trigger.portalOff = off;
         trigger.portal = portal;
         return trigger;
     }
