@@ -60,6 +60,7 @@ public static class EffectPoolContents
     static ParticleEmitter Chips(SceneObject on, Color color, int burst, float speed, float spread)
     {
         var emitter = on.AddComponent<ParticleEmitter>();
+        emitter.Shape = ParticleShape.Cube;
         emitter.Material = new Material { Color = color };
         emitter.Burst = burst;
         emitter.Duration = 0.1f;
