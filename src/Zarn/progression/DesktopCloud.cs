@@ -21,7 +21,7 @@ public static class DesktopCloud
     {
         NativeCloudStorage.UseBackend(folder == null
             ? new LogOnlyCloud()
-            : new SyncedFolderCloud(folder, AppPaths.PersistentDataPath));
+            : new SyncedFolderCloud(folder, AppPaths.PersistentDataPathNoCreate));
         NativeCallsDelegate.Ensure();
     }
 

@@ -21,7 +21,9 @@ public class LevelConditionManager : Behaviour
     public int ConditionStage7 = 120;
     public int ConditionStage8 = 140;
 
-    public static LevelConditionManager? Get() => instance;
+    /// <summary>The singleton; a scene started on its own (a level opened directly) gets one with the defaults.</summary>
+    public static LevelConditionManager Get() =>
+        instance ?? new SceneObject(nameof(LevelConditionManager)).AddComponent<LevelConditionManager>();
 
     protected override void Awake()
     {

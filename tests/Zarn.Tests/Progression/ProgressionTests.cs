@@ -87,6 +87,17 @@ public class ProgressionTests
     }
 
     [Fact]
+    public void ALevelStartedOnItsOwnStillFindsTheConditions()
+    {
+        using var f = new StoreFixture();
+        LevelConditionManager.instance = null;
+        var made = LevelConditionManager.Get();
+        Assert.Same(made, LevelConditionManager.Get());
+        Assert.True(made.Owner.IsKept);
+        Assert.True(made.CanContinue(1));
+    }
+
+    [Fact]
     public void TheGameModeStartsInTheNormalGame()
     {
         GameModeManager.instance = null;
