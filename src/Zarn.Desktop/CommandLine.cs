@@ -21,6 +21,7 @@ public sealed class RunOptions
     public string? Screenshot { get; set; }
     public bool Report { get; set; }
     public string? CloudDir { get; set; }
+    public SystemLanguage? Language { get; set; }
     public (int level, int stars)? TestEarnStars { get; set; }
 }
 
@@ -36,6 +37,7 @@ public static class CommandLine
         new("--scene", "NAME|INDEX", "start in this scene instead of the splash scene", (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--seed", "N", "fixed random seed", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
         new("--window", "WxH", "window size in pixels", (o, v) => { (o.Width, o.Height) = Size(v); o.WindowSizeGiven = true; }),
+        new("--lang", "CODE", "system language for this run (" + DeviceLanguage.OptionCodes + ")", (o, v) => o.Language = Language(v)),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--headless", null, "no window, no audio: fixed steps as fast as possible", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int("--frames", v, 1)),
@@ -125,6 +127,10 @@ public static class CommandLine
             return (level, stars);
         throw new UsageException($"--test-earn-stars needs LEVEL:STARS (level 1 to 80, 1 to 3 stars), not '{value}'");
     }
+
+    static SystemLanguage Language(string value) => DeviceLanguage.TryParseOption(value, out var language)
+        ? language
+        : throw new UsageException($"--lang needs one of {DeviceLanguage.OptionCodes}, not '{value}'");
 
     static List<(int dx, int dz)> Moves(string value)
     {

@@ -34,6 +34,7 @@ static class Program
     {
         if (options.DataDir != null) AppPaths.SetPersistentDataPath(options.DataDir);
         if (options.Seed is int seed) Rng.Seed(seed);
+        if (options.Language is { } language) DeviceLanguage.Override(language);
         DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
         GameScenes.Install();
@@ -57,6 +58,7 @@ static class Program
             }
             using (window)
             {
+                using var sound = RaylibAudioBackend.Open();
                 SceneManager.LoadImmediately(scene);
                 frames = window.Run(Feed(new RaylibInput(), options)!, out failed);
             }

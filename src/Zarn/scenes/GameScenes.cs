@@ -8,7 +8,11 @@ public static class GameScenes
     public const int LevelCount = 80;
 
     /// <summary>Registers the build list with the scene manager.</summary>
-    public static void Install() => SceneManager.SetBuildList(BuildList());
+    public static void Install() => SceneManager.SetBuildList(BuildList().Select(WithSound));
+
+    // Any scene may be the first of a run (--scene), so each makes sure the kept sound manager exists.
+    static SceneDefinition WithSound(SceneDefinition scene) =>
+        scene with { Build = () => { SoundManagerScene.Ensure(); scene.Build(); } };
 
     /// <summary>The scene a plain start opens.</summary>
     public static string DefaultScene => "demo";

@@ -38,6 +38,13 @@ public class CommandLineTests
     public void ValuesMayFollowWithASpaceOrAnEqualsSign(string line, string scene) => Assert.Equal(scene, Parse(line).Scene);
 
     [Fact]
+    public void TheLanguageOptionNamesAPlatformLanguage()
+    {
+        Assert.Equal(SystemLanguage.ChineseTraditional, Parse("--lang zh-Hant").Language);
+        Assert.Null(Parse("").Language);
+    }
+
+    [Fact]
     public void AScreenshotPathIsMadeAbsolute()
     {
         var o = Parse("--frames 2 --screenshot shot.png");
@@ -61,6 +68,7 @@ public class CommandLineTests
     [InlineData("--report=yes", "--report takes no value")]
     [InlineData("--headless --screenshot out.png", "needs a window")]
     [InlineData("--fullscreen --window 800x600", "exclude each other")]
+    [InlineData("--lang es", "--lang needs one of en, de, fr, no, zh-Hans, zh-Hant, not 'es'")]
     [InlineData("--screenshot /no/such/folder/shot.png", "does not exist")]
     public void MistakesAreOneLineForTheUser(string line, string message)
     {

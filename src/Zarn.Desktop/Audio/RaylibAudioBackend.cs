@@ -1,0 +1,238 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zarn.Engine;
+
+namespace Zarn.Desktop;
+
+/// <summary>Sound through Raylib's audio device. A channel's own clip streams as a Music (looping without a seam when
+/// the channel loops); play-once sounds are aliases of one loaded Sound per clip, so any number overlap without copying
+/// samples. Volume and pitch follow the channels every frame.</summary>
+sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    // A channel keeps at most this many play-once sounds; a new one ends the oldest (fast steps, hammered buttons).
+    const int VoicesPerChannel = 8;
+
+    sealed class Voice(Sound alias, float scale)
+    {
+        public readonly Sound Alias = alias;
+        public readonly float Scale = scale;
+    }
+
+    sealed class ChannelState
+    {
+        public Music Music;
+        public AudioClip? MusicClip;
+        public bool HasMusic;
+        public readonly List<Voice> Voices = new();
+    }
+
+    readonly Dictionary<AudioClip, Sound> sounds = new();
+    readonly Dictionary<AudioClip, (IntPtr data, int size)> encoded = new();
+    readonly Dictionary<AudioChannel, ChannelState> channels = new();
+    bool closed;
+
+    RaylibAudioBackend() { }
+
+    /// <summary>Opens the default audio device and makes it the engine's backend; when there is none the game runs on
+    /// silent, saying so once. Disposing closes the device and goes back to silence.</summary>
+    public static IDisposable? Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("No audio device could be opened: the game runs without sound.");
+            return null;
+        }
+        var backend = new RaylibAudioBackend();
+        Zarn.Engine.Audio.Use(backend);
+        return backend;
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(Zarn.Engine.Audio.Backend, this)) Zarn.Engine.Audio.Use(new SilentAudioBackend());
+        else Shutdown();
+    }
+
+    ChannelState State(AudioChannel channel)
+    {
+        if (!channels.TryGetValue(channel, out var s)) channels[channel] = s = new ChannelState();
+        return s;
+    }
+
+    public void Play(AudioChannel channel)
+    {
+        if (closed || channel.Clip is not { } clip) return;
+        var s = State(channel);
+        if (s.HasMusic && s.MusicClip != clip) UnloadMusic(s);
+        if (!s.HasMusic)
+        {
+            var (data, size) = Encoded(clip);
+            Music music;
+            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
+            if (!Raylib.IsMusicValid(music))
+            {
+                Log.Warning($"Sound '{clip.Name}' could not be streamed.");
+                return;
+            }
+            s.Music = music;
+            s.MusicClip = clip;
+            s.HasMusic = true;
+        }
+        s.Music.Looping = channel.Loop;
+        Raylib.StopMusicStream(s.Music);
+        Apply(channel, s);
+        Raylib.PlayMusicStream(s.Music);
+    }
+
+    public void PlayOnce(AudioChannel channel, AudioClip clip, float volumeScale)
+    {
+        if (closed) return;
+        var sound = LoadedSound(clip);
+        // An alias of a sound that did not load would take the process down.
+        if (!Raylib.IsSoundValid(sound)) return;
+        var s = State(channel);
+        if (s.Voices.Count >= VoicesPerChannel)
+        {
+            Free(s.Voices[0]);
+            s.Voices.RemoveAt(0);
+        }
+        var voice = new Voice(Raylib.LoadSoundAlias(sound), volumeScale);
+        s.Voices.Add(voice);
+        Raylib.SetSoundVolume(voice.Alias, channel.Volume * voice.Scale);
+        Raylib.SetSoundPitch(voice.Alias, channel.Pitch);
+        Raylib.PlaySound(voice.Alias);
+    }
+
+    public void Stop(AudioChannel channel)
+    {
+        if (closed || !channels.TryGetValue(channel, out var s)) return;
+        if (s.HasMusic) Raylib.StopMusicStream(s.Music);
+        foreach (var voice in s.Voices) Free(voice);
+        s.Voices.Clear();
+    }
+
+    public bool IsPlaying(AudioChannel channel) =>
+        !closed && channels.TryGetValue(channel, out var s) && s.HasMusic && Raylib.IsMusicStreamPlaying(s.Music);
+
+    public void Update(float deltaSeconds)
+    {
+        if (closed) return;
+        foreach (var (channel, s) in channels) Apply(channel, s);
+    }
+
+    // Feeds the stream, follows the channel's volume and pitch, and lets finished play-once sounds go.
+    static void Apply(AudioChannel channel, ChannelState s)
+    {
+        if (s.HasMusic)
+        {
+            Raylib.UpdateMusicStream(s.Music);
+            Raylib.SetMusicVolume(s.Music, channel.Volume);
+            Raylib.SetMusicPitch(s.Music, channel.Pitch);
+        }
+        for (int i = s.Voices.Count - 1; i >= 0; i--)
+        {
+            var voice = s.Voices[i];
+            if (!Raylib.IsSoundPlaying(voice.Alias))
+            {
+                Free(voice);
+                s.Voices.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetSoundVolume(voice.Alias, channel.Volume * voice.Scale);
+            Raylib.SetSoundPitch(voice.Alias, channel.Pitch);
+        }
+    }
+
+    public void Release(AudioChannel channel)
+    {
+        if (closed || !channels.Remove(channel, out var s)) return;
+        foreach (var voice in s.Voices) Free(voice);
+        if (s.HasMusic) UnloadMusic(s);
+    }
+
+    public void Shutdown()
+    {
+        if (closed) return;
+        foreach (var s in channels.Values)
+        {
+            foreach (var voice in s.Voices) Free(voice);
+            if (s.HasMusic) UnloadMusic(s);
+        }
+        channels.Clear();
+        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+        sounds.Clear();
+        foreach (var (data, _) in encoded.Values) NativeMemory.Free((void*)data);
+        encoded.Clear();
+        Raylib.CloseAudioDevice();
+        closed = true;
+    }
+
+    static void Free(Voice voice)
+    {
+        Raylib.StopSound(voice.Alias);
+        Raylib.UnloadSoundAlias(voice.Alias);
+    }
+
+    static void UnloadMusic(ChannelState s)
+    {
+        Raylib.StopMusicStream(s.Music);
+        Raylib.UnloadMusicStream(s.Music);
+        s.HasMusic = false;
+        s.MusicClip = null;
+    }
+
+    Sound LoadedSound(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var sound)) return sound;
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Frames,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            // The sound takes its own copy of the samples, converted for the device.
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound)) Log.Warning($"Sound '{clip.Name}' could not be loaded.");
+        sounds[clip] = sound;
+        return sound;
+    }
+
+    // A stream reads its file from memory while it plays, so the bytes live in unmanaged memory until shutdown.
+    (IntPtr data, int size) Encoded(AudioClip clip)
+    {
+        if (encoded.TryGetValue(clip, out var e)) return e;
+        var bytes = FloatWav(clip);
+        var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
+        return encoded[clip] = (data, bytes.Length);
+    }
+
+    /// <summary>The clip as a WAV file of 32-bit float samples.</summary>
+    static byte[] FloatWav(AudioClip clip)
+    {
+        int dataBytes = clip.Samples.Length * 4;
+        using var stream = new MemoryStream(44 + dataBytes);
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8);
+        w.Write(36 + dataBytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)3);
+        w.Write((short)clip.Channels);
+        w.Write(clip.SampleRate);
+        w.Write(clip.SampleRate * clip.Channels * 4);
+        w.Write((short)(clip.Channels * 4));
+        w.Write((short)32);
+        w.Write("data"u8);
+        w.Write(dataBytes);
+        w.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+        w.Flush();
+        return stream.ToArray();
+    }
+}
