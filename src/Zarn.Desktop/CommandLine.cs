@@ -33,7 +33,7 @@ public static class CommandLine
 {
     public static readonly List<OptionSpec> Options = new()
     {
-        new("--data-dir", "DIR", "persistent data folder", (o, v) => o.DataDir = NonEmpty("--data-dir", v)),
+        new("--data-dir", "DIR", "persistent data folder", (o, v) => o.DataDir = Folder("--data-dir", v)),
         new("--scene", "NAME|INDEX", "start in this scene instead of the splash scene", (o, v) => o.Scene = NonEmpty("--scene", v)),
         new("--seed", "N", "fixed random seed", (o, v) => o.Seed = Int("--seed", v, int.MinValue)),
         new("--window", "WxH", "window size in pixels", (o, v) => { (o.Width, o.Height) = Size(v); o.WindowSizeGiven = true; }),
@@ -96,6 +96,14 @@ public static class CommandLine
 
     static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{name} needs a value that is not empty") : value;
+
+    /// <summary>A folder that exists or can be made; not a file.</summary>
+    static string Folder(string name, string value)
+    {
+        NonEmpty(name, value);
+        if (File.Exists(value)) throw new UsageException($"{name}: '{value}' is a file, not a folder");
+        return value;
+    }
 
     static int Int(string name, string value, int min)
     {

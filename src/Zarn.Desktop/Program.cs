@@ -11,7 +11,7 @@ static class Program
         ["save"] = SaveCommand.Run,
     };
 
-    static int Main(string[] args)
+    internal static int Main(string[] args)
     {
         try
         {
@@ -35,10 +35,10 @@ static class Program
         if (options.DataDir != null) AppPaths.SetPersistentDataPath(options.DataDir);
         if (options.Seed is int seed) Rng.Seed(seed);
         if (options.Language is { } language) DeviceLanguage.Override(language);
-        DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
-        if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
         GameScenes.Install();
         int scene = SceneIndex(options.Scene);
+        DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
+        if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
 
         long frames;
         bool failed = false;

@@ -76,4 +76,12 @@ public class CommandLineTests
         Assert.Contains(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
+
+    [Fact]
+    public void TheDataFolderCannotBeAFile()
+    {
+        var file = Path.GetTempFileName();
+        try { Assert.Contains("is a file, not a folder", Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--data-dir", file })).Message); }
+        finally { File.Delete(file); }
+    }
 }
