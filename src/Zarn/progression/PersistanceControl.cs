@@ -8,9 +8,12 @@ namespace Zarn;
 public static class PersistanceControl
 {
     public const string FileName = "savegame.gd";
+    const int OpenAttempts = 3;
 
-    // A save file that could not be read and could not be moved aside either: no save may replace it.
-    static string? unmovableUnreadable;
+    // A save file this run must not write over: one that could not be read and not be moved aside (each save tries
+    // the move again), or one that could not even be opened, which may hold good progress.
+    static string? keepAsIs;
+    static bool keepAsIsMayMove;
     static bool lastSaveFailed;
 
     public static string SavePath => Path.Combine(AppPaths.PersistentDataPathNoCreate, FileName);
@@ -19,35 +22,41 @@ public static class PersistanceControl
     public static Game Load()
     {
         var path = SavePath;
-        unmovableUnreadable = null;
+        keepAsIs = null;
         if (!File.Exists(path)) return Game.NewStore();
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            return ReadFile(path);
-        }
-        catch (InvalidDataException e)
-        {
-            MoveAside(path, e.Message);
-            return Game.NewStore();
+            try
+            {
+                return ReadFile(path);
+            }
+            catch (InvalidDataException e)
+            {
+                MoveAside(path, e.Message);
+                return Game.NewStore();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another program (a sync tool, a virus scanner) may hold the file for a moment.
+                if (attempt < OpenAttempts) { Thread.Sleep(50); continue; }
+                Log.Error($"The save file {path} could not be opened ({e.Message}); it is left as it is, this run starts "
+                    + "with a new store and does not save over it.");
+                keepAsIs = path;
+                keepAsIsMayMove = false;
+                return Game.NewStore();
+            }
         }
     }
 
-    /// <summary>Reads the save file at path without changing anything; InvalidDataException when it holds no store.</summary>
+    /// <summary>Reads the save file at path and changes nothing. InvalidDataException when it holds no store,
+    /// IOException or UnauthorizedAccessException when it cannot be opened.</summary>
     public static Game ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > SaveFileReader.MaxFileSize)
-                throw new InvalidDataException($"it is {file.Length} bytes long, far too long for a store");
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > SaveFileReader.MaxFileSize)
+            throw new InvalidDataException($"it is {file.Length} bytes long, far too long for a store");
+        var bytes = new byte[file.Length];
+        file.ReadExactly(bytes);
         return SaveFileReader.Read(bytes);
     }
 
@@ -57,7 +66,7 @@ public static class PersistanceControl
     public static bool Save(Game game)
     {
         var path = SavePath;
-        if (unmovableUnreadable == path && !MoveAside(path, "it could not be read at start")) return false;
+        if (keepAsIs == path && !(keepAsIsMayMove && MoveAside(path, "it could not be read at start"))) return false;
         var temp = path + ".tmp";
         try
         {
@@ -92,15 +101,16 @@ public static class PersistanceControl
         {
             File.Move(path, target);
             Log.Error($"The save file {path} could not be read ({reason}); it was moved to {target} and a new store was started.");
-            unmovableUnreadable = null;
+            keepAsIs = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (unmovableUnreadable != path)
+            if (keepAsIs != path)
                 Log.Error($"The save file {path} could not be read ({reason}) nor moved aside ({e.Message}); "
                     + "it is left as it is and progress is not saved over it.");
-            unmovableUnreadable = path;
+            keepAsIs = path;
+            keepAsIsMayMove = true;
             return false;
         }
     }

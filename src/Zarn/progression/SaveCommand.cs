@@ -59,6 +59,10 @@ public static class SaveCommand
         {
             return Fail(stderr, 1, $"{path} cannot be read as a store: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(stderr, 1, $"{path} cannot be opened: {e.Message}");
+        }
         stdout.WriteLine(ToJson(game));
         return 0;
     }

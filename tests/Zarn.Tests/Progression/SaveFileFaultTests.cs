@@ -186,6 +186,24 @@ public class SaveFileFaultTests
     }
 
     [Fact]
+    public void AFileThatCannotBeOpenedIsLeftAsItIsAndNotSavedOver()
+    {
+        using var f = new StoreFixture();
+        // A link to itself: it exists, yet no one can open it.
+        File.CreateSymbolicLink(f.SavePath, f.SavePath);
+        Assert.True(File.Exists(f.SavePath));
+
+        var game = Game.Get();
+        game.SetIntegerForKey(Game.StarsForLevelKey(1), 3);
+        game.flush();
+
+        Assert.Equal(f.SavePath, new FileInfo(f.SavePath).LinkTarget);
+        Assert.Empty(Directory.GetFiles(f.Dir, "savegame.gd.unreadable-*"));
+        Assert.Contains(f.LogLines, l => l.level == LogLevel.Error && l.text.Contains("could not be opened"));
+        Assert.Equal(3, game.GetIntegerForKey(Game.StarsForLevelKey(1)));
+    }
+
+    [Fact]
     public void ASaveFileNameTakenByAFolderIsNeverReplaced()
     {
         using var f = new StoreFixture();
