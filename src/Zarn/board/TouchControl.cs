@@ -62,15 +62,17 @@ public class TouchControl : Behaviour
             mouseStart = Input.MousePosition;
             touchStartDetected = true;
         }
+        bool swiped = false;
         if (Input.PointerHeld && touchStartDetected && touchEnabled)
         {
             lastPosition = Container.Position;
             var pointer = Input.MousePosition;
             var swipe = new Vector2(pointer.X - mouseStart.X, pointer.Y - mouseStart.Y);
             // The start is not reset after a move: a swipe held down rolls on as soon as input is back.
-            if (swipe.Length() > SWIPE_TRESHHOLD) Steer(swipe);
+            swiped = swipe.Length() > SWIPE_TRESHHOLD;
+            if (swiped) Steer(swipe);
         }
-        else if (touchEnabled && HeldKeySwipe(out var keySwipe))
+        if (!swiped && touchEnabled && HeldKeySwipe(out var keySwipe))
         {
             lastPosition = Container.Position;
             Steer(keySwipe);

@@ -33,7 +33,7 @@ public static class PlayerAnimations
             (TrampolinJumpToSpecial, Jump(TrampolinJumpToSpecial, 0.7f), true),
             (TrampolinJumpToDeath, new Clip(TrampolinJumpToDeath, DeathSeconds, PoseJumpToDeath, false,
                 new ClipEvent(DeathSeconds, "TrampolinFinished")), false),
-            (Finished, new Clip(Finished, 1.2f, PoseFinished), false),
+            (Finished, new Clip(Finished, 0.6f, PoseFinished), false),
         };
 
         var c = new AnimatorController("Idle", idle);
@@ -160,15 +160,15 @@ public static class PlayerAnimations
         tr.LocalScale = new Vector3(1 - 0.6f * fall);
     }
 
-    // Reaching the exit: a happy hop with a turn, then the cube sinks into the glowing field.
+    // Leaving the board (the exit, the way out of the main menu, a lost challenge): crouch, spring up with a half
+    // turn and shrink away to nothing.
     static void PoseFinished(SceneObject o, float t)
     {
-        float hop = t < 0.5f ? 0.7f * MathF.Sin(Easing.Span(t, 0, 0.5f) * MathF.PI) : 0;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 360f * Easing.Smoothstep(t / 0.5f) * Rotation.Deg2Rad);
-        float sink = Easing.Smoothstep(Easing.Span(t, 0.55f, 1f));
-        var tr = o.Transform;
-        tr.LocalPosition = new Vector3(0, hop - sink * 0.9f, 0);
-        tr.LocalRotation = turn;
-        tr.LocalScale = new Vector3(1 - sink * 0.9f);
+        float rise = 0.8f * Easing.SineOut(Easing.Span(t, 0.2f, 0.8f));
+        float squash = Bump(t, 0, 0.24f, 0.14f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 180f * Easing.Smoothstep(Easing.Span(t, 0.2f, 1f)) * Rotation.Deg2Rad);
+        float size = 1 - Easing.QuadIn(Easing.Span(t, 0.35f, 1f));
+        Set(o, new Vector3(0, rise, 0), turn, squash);
+        o.Transform.LocalScale *= size;
     }
 }
