@@ -91,6 +91,8 @@ public static class Physics
         bool anyDynamic = false;
         foreach (var b in bodies)
             if (!b.IsKinematic && b.Owner.ActiveInHierarchy) { anyDynamic = true; break; }
+        // A falling body without a solid box of its own (debris, effects) cannot hit anything.
+        if (anyDynamic) anyDynamic = AnyDynamicSolid();
         foreach (var c in colliders)
         {
             if (!c.IsLive) continue;
@@ -129,6 +131,13 @@ public static class Physics
             }
         }
         if (triggerPairs.Count > 0 || touchingPairs.Count > 0) EndContacts();
+    }
+
+    static bool AnyDynamicSolid()
+    {
+        foreach (var c in colliders)
+            if (!c.IsTrigger && c.AttachedBody is { IsKinematic: false } && c.IsLive) return true;
+        return false;
     }
 
     static void EndContacts()

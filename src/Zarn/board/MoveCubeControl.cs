@@ -9,14 +9,12 @@ namespace Zarn;
 /// </summary>
 public sealed class MoveCubeControl : Cube
 {
-    static readonly int BoardMask = Physics.AllLayersExcept(9);
-
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         TriggerAnimation("Activate", true);
         var rig = Transform.Parent ?? Transform;
         var d = TravelDirection(rig.Position, comingFrom);
-        if (Physics.Raycast(Transform.Position + Vector3.UnitY + d, -Vector3.UnitY, 1f, BoardMask)) return true;
+        if (Physics.Raycast(Transform.Position + Vector3.UnitY + d, -Vector3.UnitY, 1f, BoardLayers.Mask)) return true;
         GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), new Vector3(rig.Position.X + d.X, 0, rig.Position.Z + d.Z));
         return false;
     }
