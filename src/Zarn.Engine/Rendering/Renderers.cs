@@ -60,6 +60,8 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 200f;
     public Color BackgroundColor { get; set; } = new(0.2f, 0.3f, 0.4f);
     public int Depth { get; set; }
+    /// <summary>Ask the host for multisample anti-aliasing when it draws this camera.</summary>
+    public bool AllowMsaa { get; set; }
 
     public static Camera? Main
     {

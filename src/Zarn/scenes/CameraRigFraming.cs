@@ -1,0 +1,27 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>Keeps the whole board in view: sets the camera's orthographic size for the window's aspect, again
+/// whenever the window changes shape.</summary>
+public sealed class CameraRigFraming : Behaviour
+{
+    public Vector3 boundsMin, boundsMax;
+    int fittedWidth, fittedHeight;
+    Camera? cam;
+
+    public void Fit()
+    {
+        cam ??= GetComponent<Camera>();
+        if (cam == null) return;
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
+        cam.OrthographicSize = CameraRig.OrthographicSizeFor(boundsMin, boundsMax, fittedWidth / (float)fittedHeight);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Screen.Width != fittedWidth || Screen.Height != fittedHeight) Fit();
+    }
+}
