@@ -27,6 +27,21 @@ static class Symbols
             Triangle(p, new Vector2(0.34f, -0.16f), new Vector2(-0.14f, 0.06f), new Vector2(-0.14f, -0.38f))))),
         ("laser", Laser),
         ("floor-destroyer", Burst),
+        // Two arrows passing each other: the switcher.
+        ("swap", p => Math.Min(Arrow(p, new Vector2(-0.55f, 0.3f), new Vector2(0.62f, 0.3f)), Arrow(p, new Vector2(0.55f, -0.3f), new Vector2(-0.62f, -0.3f)))),
+        // A coil between two plates: the trampoline.
+        ("spring", p => Math.Min(Polyline(p, SpringCoil) - 0.075f,
+                                 Math.Min(Box(p - new Vector2(0, 0.62f), new Vector2(0.5f, 0.07f)), Box(p + new Vector2(0, 0.62f), new Vector2(0.5f, 0.07f))))),
+        // The bars of a closed gate.
+        ("bars", p => Math.Min(Box(p - new Vector2(-0.4f, 0), new Vector2(0.08f, 0.62f)),
+                               Math.Min(Box(p, new Vector2(0.08f, 0.62f)), Box(p - new Vector2(0.4f, 0), new Vector2(0.08f, 0.62f))))),
+        // What opens a gate.
+        ("key", p => Math.Min(MathF.Abs((p - new Vector2(-0.36f, 0)).Length() - 0.22f) - 0.08f,
+                              Math.Min(Segment(p, new(-0.14f, 0), new(0.62f, 0)) - 0.08f,
+                                       Math.Min(Box(p - new Vector2(0.5f, -0.14f), new Vector2(0.06f, 0.14f)), Box(p - new Vector2(0.28f, -0.11f), new Vector2(0.05f, 0.11f)))))),
+        // An open eye: this field shows you something.
+        ("eye", p => Math.Min(MathF.Abs(Math.Max((p - new Vector2(0, -0.45f)).Length(), (p - new Vector2(0, 0.45f)).Length()) - 0.75f) - 0.06f,
+                              p.Length() - 0.15f)),
     };
 
     /// <summary>Index of a symbol in the atlas, or −1 when it is not known.</summary>
@@ -75,6 +90,26 @@ static class Symbols
             d = Math.Min(d, Triangle(p, dir * 0.82f, dir * 0.42f + across * 0.27f, dir * 0.42f - across * 0.27f));
         }
         return d;
+    }
+
+    static readonly Vector2[] SpringCoil =
+        { new(0, -0.55f), new(0.4f, -0.36f), new(-0.4f, -0.12f), new(0.4f, 0.12f), new(-0.4f, 0.36f), new(0, 0.55f) };
+
+    static float Polyline(Vector2 p, Vector2[] points)
+    {
+        float d = float.MaxValue;
+        for (int i = 1; i < points.Length; i++) d = Math.Min(d, Segment(p, points[i - 1], points[i]));
+        return d;
+    }
+
+    // A straight arrow from tail to tip with a triangular head.
+    static float Arrow(Vector2 p, Vector2 tail, Vector2 tip)
+    {
+        var along = Vector2.Normalize(tip - tail);
+        var across = new Vector2(-along.Y, along.X);
+        var headBase = tip - along * 0.36f;
+        float shaft = Segment(p, tail, headBase) - 0.08f;
+        return Math.Min(shaft, Triangle(p, tip, headBase + across * 0.26f, headBase - across * 0.26f));
     }
 
     static float Box(Vector2 p, Vector2 half)

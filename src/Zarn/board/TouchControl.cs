@@ -174,6 +174,11 @@ public class TouchControl : Behaviour
         {
             var below = hit.Object;
             if (below != Owner && below.GetComponent<Cube>() is { } cube) enable = cube.activate(Owner, lastPosition);
+            else if (below.Tag == "GateCube" && below.GetComponent<Gate02Control>() is { } gate)
+            {
+                enable = gate.activate();
+                below.GetComponent<Animator>()?.SetBool("Activate", true);
+            }
             lastCube = below;
         }
         touchEnabled = enable;

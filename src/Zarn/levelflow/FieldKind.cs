@@ -5,10 +5,11 @@ namespace Zarn;
 /// <summary>Where a kind sits in its cell: the field itself (one per cell), or something standing on that field.</summary>
 public enum FieldLayer { Ground, OnField }
 
-public enum ParameterType { Int, Float, Text, Link }
+public enum ParameterType { Int, Float, Text, Link, Symbols }
 
-/// <summary>A value a legend entry may give a kind (strength=3, link=b). Without a default it must be given.
-/// Numbers are checked against Min and Max; a link names another legend symbol that stands once on the board.</summary>
+/// <summary>A value a legend entry may give a kind (strength=3, link=b, hide=ab). Without a default it must be given.
+/// Numbers are checked against Min and Max; a link names another legend symbol that stands once on the board;
+/// symbols name legend symbols that each stand on the board, at most Max cells in all (an empty default: none).</summary>
 public sealed record FieldParameter(string Name, ParameterType Type, string? Default = null, float Min = float.MinValue, float Max = float.MaxValue)
 {
     /// <summary>For text values: the words allowed, or null for any.</summary>

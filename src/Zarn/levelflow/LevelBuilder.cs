@@ -9,6 +9,29 @@ public sealed class BoardBuild(LevelData level, SceneObject root)
     public LevelData Level { get; } = level;
     public SceneObject Root { get; } = root;
 
+    readonly List<Action> afterBuild = new();
+
+    /// <summary>Runs once every cell is built: for kinds that reach objects of other cells (gates, switched fields).</summary>
+    public void AfterBuild(Action action) => afterBuild.Add(action);
+
+    internal void Finish()
+    {
+        foreach (var action in afterBuild) action();
+        afterBuild.Clear();
+    }
+
+    /// <summary>The objects built directly under the board at a field's place (its x and z), in build order.</summary>
+    public List<SceneObject> ObjectsAt(Vector3 field)
+    {
+        var found = new List<SceneObject>();
+        foreach (var child in Root.Transform.Children)
+        {
+            var p = child.Position;
+            if (MathF.Abs(p.X - field.X) < 0.01f && MathF.Abs(p.Z - field.Z) < 0.01f) found.Add(child.Owner);
+        }
+        return found;
+    }
+
     /// <summary>A new object under the board at a world position.</summary>
     public SceneObject Add(string name, Vector3 position)
     {
@@ -28,6 +51,7 @@ public static class LevelBuilder
             foreach (var cell in level.Cells)
                 foreach (var kind in cell.Entry.Kinds)
                     if (kind.Layer == layer) kind.Build(board, cell);
+        board.Finish();
         return board;
     }
 }

@@ -42,6 +42,10 @@ public sealed class FieldPlacement(int x, int z, LegendEntry entry)
         var (x, z) = ((int, int))Entry.Values[name];
         return new Vector3(x, 0, z);
     }
+
+    /// <summary>The centres of the fields that this cell's symbols value names (empty when none).</summary>
+    public IReadOnlyList<Vector3> Cells(string name) =>
+        ((List<(int x, int z)>)Entry.Values[name]).Select(c => new Vector3(c.x, 0, c.z)).ToList();
 }
 
 /// <summary>A whole, checked level: its settings and its cells. Column n of the board is x = n, the bottom row z = 0.</summary>

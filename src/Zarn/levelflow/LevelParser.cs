@@ -46,11 +46,15 @@ public static class LevelParser
     /// <summary>A link value waiting for the board: which entry, which parameter, which symbol, where it was written.</summary>
     readonly record struct PendingLink(Dictionary<string, object> Values, string Parameter, char Target, int Line, int Column);
 
+    /// <summary>A list of symbols waiting for the board, with the most cells they may name.</summary>
+    readonly record struct PendingSymbols(Dictionary<string, object> Values, string Parameter, string Targets, float MaxCells, int Line, int Column);
+
     sealed class Parser(string source)
     {
         readonly Dictionary<string, string> settings = new();
         readonly Dictionary<char, LegendEntry> legend = new();
         readonly List<PendingLink> links = new();
+        readonly List<PendingSymbols> symbolLists = new();
         readonly List<(int line, string text)> rows = new();
         int boardLine;
         bool blankAfterRows;
@@ -173,6 +177,9 @@ public static class LevelParser
                     if (raw.Length != 1) throw Error(number, column, $"{p.Name} names one symbol, not '{raw}'");
                     links.Add(new PendingLink(values, p.Name, raw[0], number, column));
                     return (0, 0);
+                case ParameterType.Symbols:
+                    if (raw.Length > 0) symbolLists.Add(new PendingSymbols(values, p.Name, raw, p.Max, number, column));
+                    return new List<(int x, int z)>();
                 default:
                     if (p.Choices != null && !p.Choices.Contains(raw))
                         throw Error(number, column, $"{p.Name} must be one of {string.Join(", ", p.Choices)}, not '{raw}'");
@@ -296,6 +303,21 @@ public static class LevelParser
                 if (found == null || found.Count != 1)
                     throw Error(link.Line, link.Column, $"{link.Parameter} names '{link.Target}', which must stand once on the board (found {found?.Count ?? 0})");
                 link.Values[link.Parameter] = (found[0].x, found[0].z);
+            }
+            foreach (var list in symbolLists)
+            {
+                var cells = new List<(int x, int z)>();
+                for (int i = 0; i < list.Targets.Length; i++)
+                {
+                    char target = list.Targets[i];
+                    if (!legend.ContainsKey(target)) throw Error(list.Line, list.Column + i, $"{list.Parameter} names '{target}', which is not in the legend");
+                    var found = positions.GetValueOrDefault(target)
+                        ?? throw Error(list.Line, list.Column + i, $"{list.Parameter} names '{target}', which does not stand on the board");
+                    cells.AddRange(found.Select(p => (p.x, p.z)));
+                }
+                if (cells.Count > list.MaxCells)
+                    throw Error(list.Line, list.Column, $"{list.Parameter} names {cells.Count} cells; it takes at most {list.MaxCells.ToString(CultureInfo.InvariantCulture)}");
+                list.Values[list.Parameter] = cells;
             }
         }
 

@@ -1,20 +1,32 @@
+using System.Numerics;
 using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>A board scene made from a level file: the board, the player, the camera and the light.</summary>
+/// <summary>A board scene made from a level file: the board, the player, the level camera and the light.</summary>
 public static class LevelScene
 {
     /// <summary>A build-list entry that reads its level file when the scene loads.</summary>
-    public static SceneDefinition Definition(string sceneName, string levelFile) =>
-        new(sceneName, () => Build(LevelFiles.Load(levelFile)));
+    public static SceneDefinition Definition(string sceneName, string levelFile, string colorCode = "Blue") =>
+        new(sceneName, () => Build(LevelFiles.Load(levelFile), colorCode));
 
-    public static void Build(LevelData level)
+    public static void Build(LevelData level, string colorCode = "Blue")
     {
         LevelBuilder.Build(level);
         EffectPoolContents.Build();
         // The start marker puts the container in place when the scene starts.
-        PlayerCube.Create(System.Numerics.Vector3.UnitY);
-        BoardCamera.Create(level, level.Background ?? BoardLook.Background);
+        PlayerCube.Create(Vector3.UnitY);
+        CameraRig.BuildForBoard(Vector3.Zero, new Vector3(level.Width - 1, 0, level.Depth - 1), colorCode);
+        Sunlight();
+    }
+
+    static void Sunlight()
+    {
+        var sun = new SceneObject("Directional Light");
+        // Tops brightest, the +x faces half lit, the -z faces in shade.
+        sun.Transform.Rotation = Rotation.Euler(60f, -59f, 0);
+        var light = sun.AddComponent<Light>();
+        light.Color = BoardLook.Sunlight;
+        RenderSettings.AmbientLight = BoardLook.Ambient;
     }
 }

@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>A switcher swaps its two neighbours along the direction of travel: the field behind the player jumps over
+/// to the place ahead, the field ahead slides underneath to the place behind. The player stays on the switcher and
+/// gets input back when a switched field's clip ends.</summary>
+public sealed class SwitcherControl : Cube
+{
+    /// <summary>The switch effect; each side plays its own copy.</summary>
+    public Template? effect;
+    public ParticleEmitter? emitterA;
+    public ParticleEmitter? emitterB;
+    public float effectDuration = 0.5f;
+    public SceneObject? comingFromGO;
+    public SceneObject? goingToGO;
+
+    protected override void Start()
+    {
+        emitterA = Copy(effect);
+        emitterB = Copy(effect);
+    }
+
+    static ParticleEmitter? Copy(Template? effect) =>
+        effect?.Instantiate().GetComponentInChildren<ParticleEmitter>();
+
+    public override bool activate(SceneObject player, Vector3 comingFrom)
+    {
+        MusicManagerControl.instance?.GetCubeActivated();
+        TriggerAnimation("Activate", true);
+        var p = Transform.Position;
+        var d = TravelDirection(p, comingFrom);
+
+        int n = 0;
+        if (Neighbour(p, d) is { } ahead) { goingToGO = ahead; n = 1; }
+        if (Neighbour(p, -d) is { } behind) { comingFromGO = behind; n++; }
+
+        var ahead2D = new Vector3(p.X + d.X, 0, p.Z + d.Z);
+        var behind2D = new Vector3(p.X - d.X, 0, p.Z - d.Z);
+        comingFromGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(ahead2D, rotateGOTo(-d), false, n);
+        goingToGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(behind2D, rotateGOTo(d), true, n);
+        if (comingFromGO == null && goingToGO == null) return true;
+
+        comingFromGO = null;
+        goingToGO = null;
+        if (emitterA != null) StartRoutine(PlayEffectOn(ahead2D, effectDuration, emitterA));
+        if (emitterB != null) StartRoutine(PlayEffectOn(behind2D, effectDuration, emitterB));
+        MusicManagerControl.instance?.PlaySwitcher();
+        return false;
+    }
+
+    /// <summary>The field next to p in direction d, when it is one that can be switched. A plain field without a
+    /// CubeControl cannot move, so it does not count as a neighbour.</summary>
+    static SceneObject? Neighbour(Vector3 p, Vector3 d)
+    {
+        if (!Physics.Raycast(p, d, out var hit, 1f, BoardLayers.Mask)) return null;
+        return hit.Object.GetComponent<CubeControl>() != null ? hit.Object : null;
+    }
+
+    public override void deactivate() => TriggerAnimation("Activate", false);
+
+    /// <summary>The rig's turn for a switch clip. Exact comparisons: only the four grid directions turn;
+    /// anything else gives the all-zero quaternion, which counts as no turn.</summary>
+    public Quaternion rotateGOTo(Vector3 direction)
+    {
+        if (direction == new Vector3(-1, 0, 0)) return Rotation.Euler(0, 180, 0);
+        if (direction == new Vector3(1, 0, 0)) return Rotation.Euler(0, 0, 0);
+        if (direction == new Vector3(0, 0, -1)) return Rotation.Euler(0, 90, 0);
+        if (direction == new Vector3(0, 0, 1)) return Rotation.Euler(0, 270, 0);
+        return new Quaternion(0, 0, 0, 0);
+    }
+
+    public void ResetAnimation()
+    {
+        comingFromGO?.GetComponent<Animator>()?.SetBool("SwitcherAnimationUp", false);
+        goingToGO?.GetComponent<Animator>()?.SetBool("SwitcherAnimationDown", false);
+        comingFromGO = null;
+        goingToGO = null;
+    }
+
+    public IEnumerator PlayEffectOn(Vector3 pos, float duration, ParticleEmitter effect)
+    {
+        effect.Transform.Position = pos;
+        effect.Play();
+        yield return new WaitForSeconds(duration);
+        effect.Stop();
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Zarn;
+
+/// <summary>"gate": a door standing on a field, opened by a gate trigger or shown and faded by a camera gate.</summary>
+sealed class GateKind : FieldKind
+{
+    public override string Name => "gate";
+    public override FieldLayer Layer => FieldLayer.OnField;
+
+    public override void Build(BoardBuild board, FieldPlacement placement) =>
+        Zarn.Gate.BuildDoor(board.Add("Gate", placement.Position + Vector3.UnitY));
+
+    /// <summary>The gate standing at a field's place, if any.</summary>
+    public static Engine.SceneObject? At(BoardBuild board, Vector3 field) =>
+        board.ObjectsAt(field).FirstOrDefault(o => o.Tag == "Gate");
+}
