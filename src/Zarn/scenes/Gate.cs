@@ -77,10 +77,10 @@ public static class Gate
         return o;
     });
 
-    /// <summary>Builds a closed gate; the field it stands on is at the object's parent's place one unit down.</summary>
-    public static SceneObject BuildDoor(SceneObject gate)
+    /// <summary>Builds a closed gate under its rig, which stands one unit above the gate's field.</summary>
+    public static SceneObject BuildDoor(Transform rig)
     {
-        gate.Tag = "Gate";
+        var gate = new SceneObject("Gate", rig) { Tag = "Gate" };
         gate.AddComponent<Collider>();
         var look = gate.AddComponent<MeshRenderer>();
         look.Material = DoorLook.Copy();

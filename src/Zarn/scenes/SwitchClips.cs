@@ -32,9 +32,10 @@ public static class SwitchClips
         if (t < 0.35f) height = ArcHeight * Easing.SineOut(t / 0.35f);
         else if (t < 0.65f) height = ArcHeight;
         else if (t < 0.92f) height = ArcHeight * (1 - Easing.QuadIn(Easing.Span(t, 0.65f, 0.92f)));
-        else height = -0.05f * MathF.Sin(Easing.Span(t, 0.92f, 1f) * MathF.PI);
+        else if (t < 1) height = -0.05f * MathF.Sin(Easing.Span(t, 0.92f, 1f) * MathF.PI);
+        else height = 0;
         // One spin over the top, where there is room for its corners.
-        float spin = 360f * Easing.Smoothstep(Easing.Span(t, 0.3f, 0.7f));
+        float spin = 360f * Easing.Smoothstep(Easing.Span(t, 0.3f, 0.7f)) % 360f;
         o.Transform.LocalPosition = new Vector3(Across(t), height, 0);
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * Rotation.Deg2Rad);
     }

@@ -9,9 +9,9 @@ sealed class GateKind : FieldKind
     public override FieldLayer Layer => FieldLayer.OnField;
 
     public override void Build(BoardBuild board, FieldPlacement placement) =>
-        Zarn.Gate.BuildDoor(board.Add("Gate", placement.Position + Vector3.UnitY));
+        Zarn.Gate.BuildDoor(board.Add("GateRig", placement.Position + Vector3.UnitY).Transform);
 
     /// <summary>The gate standing at a field's place, if any.</summary>
     public static Engine.SceneObject? At(BoardBuild board, Vector3 field) =>
-        board.ObjectsAt(field).FirstOrDefault(o => o.Tag == "Gate");
+        board.ObjectsAt(field).Select(o => o.Transform.Find("Gate")?.Owner).FirstOrDefault(o => o?.Tag == "Gate");
 }
