@@ -49,12 +49,12 @@ public sealed class FieldPlacement(int x, int z, LegendEntry entry)
 }
 
 /// <summary>A whole, checked level: its settings and its cells. Column n of the board is x = n, the bottom row z = 0.</summary>
-public sealed class LevelData(string source, string title, Color? background, int width, int depth, IReadOnlyList<FieldPlacement> cells)
+public sealed class LevelData(string source, string title, string? background, int width, int depth, IReadOnlyList<FieldPlacement> cells)
 {
     public string Source { get; } = source;
     public string Title { get; } = title;
-    /// <summary>The background the board floats on; null leaves it to the scene.</summary>
-    public Color? Background { get; } = background;
+    /// <summary>The colour code of the background the board floats on ("Blue"); null leaves it to the scene.</summary>
+    public string? Background { get; } = background;
     public int Width { get; } = width;
     public int Depth { get; } = depth;
     public IReadOnlyList<FieldPlacement> Cells { get; } = cells;

@@ -22,7 +22,7 @@ public static class LevelParser
     static readonly Dictionary<string, Func<string, string?>> Settings = new()
     {
         ["title"] = value => value.Length == 0 ? "the title is empty" : null,
-        ["background"] = value => TryColor(value, out _) ? null : $"background must be a colour like #3A4A63, not '{value}'",
+        ["background"] = value => IsColorCode(value) ? null : $"background must be a colour code like Blue or Yellow, not '{value}'",
     };
 
     public static LevelData Parse(string text, string source)
@@ -31,14 +31,8 @@ public static class LevelParser
         return parser.Run(text.Replace("\r\n", "\n").Split('\n'));
     }
 
-    static bool TryColor(string value, out Color color)
-    {
-        color = default;
-        if (value.Length != 7 || value[0] != '#' || !int.TryParse(value.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
-            return false;
-        color = Color.FromHex(value);
-        return true;
-    }
+    // Every code of the colour table gives a colour with some red, green or blue; anything else gives none.
+    static bool IsColorCode(string value) => Utility.GetColorForStage(value) is { R: > 0 } or { G: > 0 } or { B: > 0 };
 
     /// <summary>A word of a line and the column (1-based) where it starts.</summary>
     readonly record struct Word(string Text, int Column);
@@ -254,7 +248,7 @@ public static class LevelParser
             ResolveLinks(positions);
             settings.TryGetValue("background", out var background);
             var level = new LevelData(source, settings.GetValueOrDefault("title") ?? Path.GetFileNameWithoutExtension(source),
-                background != null && TryColor(background, out var color) ? color : null, width, depth, cells);
+                background, width, depth, cells);
             CheckKinds(level, positions);
             return level;
         }

@@ -31,6 +31,9 @@ public static class Utility
     public static Color GetColorForStage(string stageName) =>
         colorCodes.TryGetValue(stageName, out var color) ? color : new Color(0, 0, 0, 0);
 
+    /// <summary>The colour code of a normal-game stage (1 to 8); null for any other number.</summary>
+    public static string? ColorCodeOfStage(int stageNumber) => stageNumber is >= 1 and <= 8 ? stageCodes[stageNumber - 1] : null;
+
     /// <summary>The background of a normal-game stage (1 to 8); opaque white for any other number.</summary>
     public static Color GetColorForStage(int stageNumber) =>
         stageNumber is >= 1 and <= 8 ? GetColorForStage(stageCodes[stageNumber - 1]) : new Color(1, 1, 1, 1);

@@ -6,12 +6,17 @@ namespace Zarn;
 /// <summary>A board scene made from a level file: the board, the player, the level camera and the light.</summary>
 public static class LevelScene
 {
-    /// <summary>A build-list entry that reads its level file when the scene loads.</summary>
-    public static SceneDefinition Definition(string sceneName, string levelFile, string colorCode = "Blue") =>
+    /// <summary>The background of boards that name none and belong to no stage.</summary>
+    public const string DefaultColorCode = "Blue";
+
+    /// <summary>A build-list entry that reads its level file when the scene loads; the file's background wins over
+    /// the scene's colour code.</summary>
+    public static SceneDefinition Definition(string sceneName, string levelFile, string colorCode = DefaultColorCode) =>
         new(sceneName, () => Build(LevelFiles.Load(levelFile), colorCode));
 
-    public static void Build(LevelData level, string colorCode = "Blue")
+    public static void Build(LevelData level, string colorCode = DefaultColorCode)
     {
+        colorCode = level.Background ?? colorCode;
         LevelBuilder.Build(level);
         EffectPoolContents.Build();
         // The start marker puts the container in place when the scene starts.

@@ -60,7 +60,7 @@ public class LevelFileTests
     [InlineData("board:\n", "fixture.txt:1:1: the board has no rows")]
     [InlineData("title: x\n", "fixture.txt:2:1: the file has no 'board:' section")]
     [InlineData("colour: red\nboard:\nS\n", "fixture.txt:1:1: unknown setting 'colour' (known: title, background)")]
-    [InlineData("background:  blue\nboard:\nS\n", "fixture.txt:1:14: background must be a colour like #3A4A63, not 'blue'")]
+    [InlineData("background:  blue\nboard:\nS\n", "fixture.txt:1:14: background must be a colour code like Blue or Yellow, not 'blue'")]
     [InlineData("title: a\ntitle: b\nboard:\nS\n", "fixture.txt:2:1: 'title' is set twice")]
     [InlineData("legend:\nab = field\nboard:\nS\n", "fixture.txt:2:1: a legend symbol is one character, not 'ab'")]
     [InlineData("legend:\no = field\nboard:\nS\n", "fixture.txt:2:1: 'o' is a built-in symbol (field)")]
