@@ -73,7 +73,9 @@ public abstract class Behaviour : Component
     {
         if (enabledCalled) return;
         enabledCalled = true;
-        Guard(OnEnable);
+        // Direct calls: objects are switched on and off while playing, and a method group would allocate.
+        try { OnEnable(); }
+        catch (Exception e) { LogFailure(e); }
     }
 
     void CallDisable()
@@ -81,7 +83,8 @@ public abstract class Behaviour : Component
         if (!enabledCalled) return;
         enabledCalled = false;
         World.Routines.StopAll(this);
-        Guard(OnDisable);
+        try { OnDisable(); }
+        catch (Exception e) { LogFailure(e); }
     }
 
     internal override void OnOwnerActiveChanged(bool active)
@@ -109,6 +112,13 @@ public abstract class Behaviour : Component
     internal void Guard(Action action)
     {
         try { action(); }
+        catch (Exception e) { LogFailure(e); }
+    }
+
+    /// <summary>The same for a callback given this behaviour and one argument, so that callers need no closure.</summary>
+    internal void Guard<T>(Action<Behaviour, T> action, T argument)
+    {
+        try { action(this, argument); }
         catch (Exception e) { LogFailure(e); }
     }
 

@@ -128,10 +128,15 @@ public sealed class SceneObject
 
         static void Propagate(SceneObject o, bool active)
         {
-            foreach (var c in o.components.ToArray()) c.OnOwnerActiveChanged(active);
+            // Callbacks may add components or move children: walk copies, lent from a pool so switching allocates nothing.
+            var components = Snapshot<Component>.Rent(o.components);
+            foreach (var c in components) c.OnOwnerActiveChanged(active);
+            Snapshot<Component>.Return(components);
             // Children whose own flag is off do not change state.
-            foreach (var child in o.Transform.children.ToArray())
+            var children = Snapshot<Transform>.Rent(o.Transform.children);
+            foreach (var child in children)
                 if (child.Owner.activeSelf) Propagate(child.Owner, active);
+            Snapshot<Transform>.Return(children);
         }
     }
 

@@ -195,19 +195,25 @@ public static class Physics
         if (bb != null && bb != b.Owner) Send(bb, a, enter);
     }
 
-    static void Send(SceneObject target, Collider other, bool enter)
-    {
-        foreach (var c in target.components.ToArray())
-            if (c is Behaviour beh && beh.IsActiveAndEnabled)
-                beh.Guard(enter ? () => beh.OnTriggerEnter(other) : () => beh.OnTriggerExit(other));
-    }
+    static readonly Action<Behaviour, Collider> TriggerEnter = static (b, other) => b.OnTriggerEnter(other);
+    static readonly Action<Behaviour, Collider> TriggerExit = static (b, other) => b.OnTriggerExit(other);
+    static readonly Action<Behaviour, Collider> CollisionEnter = static (b, other) => b.OnCollisionEnter(other);
+
+    static void Send(SceneObject target, Collider other, bool enter) => Call(target, other, enter ? TriggerEnter : TriggerExit);
 
     static void Collide(Collider a, Collider b)
     {
-        foreach (var c in a.Owner.components.ToArray())
-            if (c is Behaviour beh && beh.IsActiveAndEnabled) beh.Guard(() => beh.OnCollisionEnter(b));
-        foreach (var c in b.Owner.components.ToArray())
-            if (c is Behaviour beh && beh.IsActiveAndEnabled) beh.Guard(() => beh.OnCollisionEnter(a));
+        Call(a.Owner, b, CollisionEnter);
+        Call(b.Owner, a, CollisionEnter);
+    }
+
+    // Over a copy of the components, since a callback may add or remove some.
+    static void Call(SceneObject target, Collider other, Action<Behaviour, Collider> callback)
+    {
+        var components = Snapshot<Component>.Rent(target.components);
+        foreach (var c in components)
+            if (c is Behaviour beh && beh.IsActiveAndEnabled) beh.Guard(callback, other);
+        Snapshot<Component>.Return(components);
     }
 
     internal static void Reset()

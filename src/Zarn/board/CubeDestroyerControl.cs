@@ -36,6 +36,7 @@ public class CubeDestroyerControl : Cube
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
+        MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
         this.player = player;
 
@@ -89,6 +90,7 @@ public class CubeDestroyerControl : Cube
 
     public void ActivateLaser()
     {
+        MusicManagerControl.instance?.GetLaser();
         if (LaserLightEffect != null) LaserLightEffect.Enabled = true;
         LaserImpactEmitter?.Play();
         SetMuzzle(true);

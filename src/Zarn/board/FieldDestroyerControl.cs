@@ -15,10 +15,12 @@ public class FieldDestroyerControl : Cube
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
+        MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
 
         var d = TravelDirection(Transform.Position, comingFrom);
         if (!Physics.Raycast(Transform.Position, d, out var hit, 1f, BoardLayers.Mask)) return true;
+        MusicManagerControl.instance?.GetFloorDestroyer();
 
         var field = hit.Object;
         var look = (field.GetComponent<MeshRenderer>() ?? field.GetComponentInChildren<MeshRenderer>())?.Material;

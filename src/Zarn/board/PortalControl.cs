@@ -54,6 +54,7 @@ public class PortalControl : Cube
         var container = cube.Parent!;
 
         // Into the entrance: squash flat while sinking half a unit.
+        MusicManagerControl.instance?.PlayPortalEnter(true);
         var toPos = fromPos - offset;
         float t = 0;
         while (t < 1)
@@ -72,6 +73,7 @@ public class PortalControl : Cube
         container.Position = exitRig + new Vector3(0, container.Position.Y, 0);
         fromPos = exitRig + new Vector3(0, container.Position.Y, 0) + offset;
         toPos = fromPos;
+        MusicManagerControl.instance?.PlayPortalEnter(false);
 
         // Out of the exit: grow back.
         t = 0;
