@@ -26,6 +26,8 @@ public sealed class BrokenCubeControl : Cube
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
+        MusicManagerControl.instance?.PlayBrokenTrigger();
+        MusicManagerControl.instance?.GetCubeActivated();
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Enabled = false;
         return true;

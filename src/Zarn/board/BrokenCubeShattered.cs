@@ -9,6 +9,8 @@ public sealed class BrokenCubeShattered : Behaviour
 {
     const float RemoveBelow = -20f;
 
+    protected override void Awake() => MusicManagerControl.instance?.PlayBroken();
+
     public void addForceToChildren()
     {
         var centre = Transform.Position;

@@ -11,11 +11,13 @@ public sealed class MoveCubeControl : Cube
 {
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
+        MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
         var rig = Transform.Parent ?? Transform;
         var d = TravelDirection(rig.Position, comingFrom);
         if (Physics.Raycast(Transform.Position + Vector3.UnitY + d, -Vector3.UnitY, 1f, BoardLayers.Mask)) return true;
         GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), new Vector3(rig.Position.X + d.X, 0, rig.Position.Z + d.Z));
+        MusicManagerControl.instance?.PlayMove(d.X != 0);
         return false;
     }
 

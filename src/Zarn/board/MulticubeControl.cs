@@ -29,6 +29,7 @@ public sealed class MulticubeControl : Cube
     {
         TriggerAnimation("ActivateMulticube", false);
         if (Pivot is { } pivot) StartRoutine(AnimateMultiCube(pivot.Owner, FlipSeconds));
+        MusicManagerControl.instance?.PlayMulti();
     }
 
     // The highest child of the pivot; on equal heights the earlier one.

@@ -13,6 +13,8 @@ public class BreakingCubeTests
         using var board = FieldBoard.Build("b = breaking", "S b o");
         var cube = board.At<BrokenCubeControl>(1, 0);
         var whole = cube.GetComponent<MeshRenderer>()!;
+        var sound = SoundManagerScene.Ensure();
+        board.Host.Frame();
         Assert.True(whole.Enabled);
 
         board.Move(1, 0);
@@ -35,6 +37,8 @@ public class BreakingCubeTests
         var burst = cube.myEmitter!.GetComponentInChildren<ParticleEmitter>()!;
         Assert.True(burst.Count > 0);
         Assert.Same(whole.Material, burst.Material);
+        Assert.Equal(new[] { sound.BrokenTrigger, sound.Broken },
+            Zarn.Engine.Audio.Silent!.Played.Where(p => p.Channel == sound.ASBrokenCube).Select(p => p.Clip));
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public class MovingCubeTests
         var cube = board.At<MoveCubeControl>(2, 2);
         var rig = cube.Transform.Parent!;
         var containerParent = board.Container.Parent;
+        var sound = SoundManagerScene.Ensure();
+        board.Host.Frame();
+        int heard = Zarn.Engine.Audio.Silent!.Played.Count;
 
         board.StartSwipe(dx, dz);
         // The roll lands on the cube, which takes input over and starts its move on the next frame.
@@ -33,6 +36,8 @@ public class MovingCubeTests
         Assert.False(board.Touch.touchEnabled);
         Assert.Equal(new Vector3(2 + dx, 0, 2 + dz), rig.Position);
         Assert.True(cube.GetComponent<Animator>()!.GetBool("Activate"));
+        var moveSound = Assert.Single(Zarn.Engine.Audio.Silent.Played.Skip(heard), p => p.Channel == sound.ASMoveCube);
+        Assert.Same(dx != 0 ? sound.MoveH : sound.MoveV, moveSound.Clip);
 
         // Half way through, the player rides between the two places.
         board.Host.Seconds(MovingCube.MoveSeconds / 2);
