@@ -200,11 +200,15 @@ public class TouchControl : Behaviour
         touchEnabled = false;
         Container.Position = targetField;
         string jump;
-        if (!Physics.Raycast(targetField, Down, out var hit, 1f, BoardLayers.Mask)) jump = "TrampolinJumpToDeath";
-        else if (hit.Object.Tag == "RegularField") jump = "TrampolinJump";
-        else if (hit.Object.Tag == "Trampolin") jump = "TrampolinJumpToTrampolin";
-        else jump = "TrampolinJumpToSpecial";
+        bool shortSound;
+        if (!Physics.Raycast(targetField, Down, out var hit, 1f, BoardLayers.Mask)) (jump, shortSound) = ("TrampolinJumpToDeath", true);
+        else if (hit.Object.Tag == "RegularField") (jump, shortSound) = ("TrampolinJump", true);
+        else if (hit.Object.Tag == "Trampolin") (jump, shortSound) = ("TrampolinJumpToTrampolin", false);
+        else (jump, shortSound) = ("TrampolinJumpToSpecial", false);
         animator?.SetBool(jump, true);
+        var sound = MusicManagerControl.instance;
+        if (shortSound) sound?.GetTrampolinShort();
+        else sound?.GetTrampolin();
         DeactivateCube(lastCube);
         Invoke(nameof(ResetAnimation), 0.2f);
     }

@@ -24,9 +24,9 @@ public static class PlayerAnimations
         var idle = new Clip("Idle", 1f, (o, _) => Rest(o), loop: true);
         var clips = new (string name, Clip clip, bool repeats)[]
         {
-            (Intro, new Clip(Intro, 0.9f, PoseIntro, false, new ClipEvent(0.9f, "EnableTouchAfterIntro")), false),
-            (RotateX, new Clip(RotateX, RollSeconds, PoseRoll, false, new ClipEvent(RollSeconds, "CheckField")), true),
-            (TriggerJump, new Clip(TriggerJump, 0.36f, PoseHop, false, new ClipEvent(0.36f, "EnableTouchWithoutCheck")), true),
+            (Intro, new Clip(Intro, 0.9f, PoseIntro, false, Step(0.9f * IntroLands), new ClipEvent(0.9f, "EnableTouchAfterIntro")), false),
+            (RotateX, new Clip(RotateX, RollSeconds, PoseRoll, false, Step(RollSeconds * RollLands), new ClipEvent(RollSeconds, "CheckField")), true),
+            (TriggerJump, new Clip(TriggerJump, 0.36f, PoseHop, false, Step(0.36f * HopLands), new ClipEvent(0.36f, "EnableTouchWithoutCheck")), true),
             (PreventFalling, new Clip(PreventFalling, 0.42f, PoseRefuse, false, new ClipEvent(0.42f, "EnableTouchWithoutCheck")), true),
             (TrampolinJump, Jump(TrampolinJump, 0.6f), true),
             (TrampolinJumpToTrampolin, Jump(TrampolinJumpToTrampolin, 0.7f), true),
@@ -49,6 +49,12 @@ public static class PlayerAnimations
     }
 
     // The scale is left alone: a portal squashes the resting cube while it beams it, and every clip ends unsquashed.
+    /// <summary>The step sound, at the moment the cube touches down.</summary>
+    static ClipEvent Step(float seconds) => new(seconds, "PlayStepFromAnimation");
+
+    // Where in each clip (0..1) the cube touches down.
+    const float IntroLands = 0.55f, RollLands = 0.82f, HopLands = 0.82f, JumpLands = 0.88f;
+
     static void Rest(SceneObject o)
     {
         o.Transform.LocalPosition = Vector3.Zero;
@@ -80,7 +86,7 @@ public static class PlayerAnimations
     // Falls in from above, lands with a squash and a small bounce.
     static void PoseIntro(SceneObject o, float t)
     {
-        const float fallEnd = 0.55f;
+        const float fallEnd = IntroLands;
         if (t < fallEnd)
         {
             var fall = Easing.QuadIn(t / fallEnd);
@@ -94,7 +100,7 @@ public static class PlayerAnimations
     // Tips over the leading bottom edge from the previous place (local +x) onto the new one, then settles.
     static void PoseRoll(SceneObject o, float t)
     {
-        const float tipEnd = 0.82f;
+        const float tipEnd = RollLands;
         if (t < tipEnd) Tip(o, 0.5f, -90f * (1 - Easing.Smoothstep(t / tipEnd)), 0);
         else Set(o, Vector3.Zero, Quaternion.Identity, Bump(t, tipEnd, 1f, 0.08f));
     }
@@ -102,7 +108,7 @@ public static class PlayerAnimations
     // A hop in place against an obstacle: crouch, jump, land.
     static void PoseHop(SceneObject o, float t)
     {
-        float height = t < 0.2f || t > 0.82f ? 0 : 0.42f * MathF.Sin(Easing.Span(t, 0.2f, 0.82f) * MathF.PI);
+        float height = t < 0.2f || t > HopLands ? 0 : 0.42f * MathF.Sin(Easing.Span(t, 0.2f, HopLands) * MathF.PI);
         Set(o, new Vector3(0, height, 0), Quaternion.Identity, Bump(t, 0, 0.22f, 0.1f) + Bump(t, 0.8f, 1f, 0.08f));
     }
 
@@ -116,7 +122,7 @@ public static class PlayerAnimations
     }
 
     static Clip Jump(string name, float seconds) =>
-        new(name, seconds, PoseJump, false, new ClipEvent(seconds, "TrampolinFinished"));
+        new(name, seconds, PoseJump, false, Step(seconds * JumpLands), new ClipEvent(seconds, "TrampolinFinished"));
 
     /// <summary>Where the jump began, in the container's space (the container already stands on the target).</summary>
     static Vector3 JumpStart(SceneObject o)
@@ -138,7 +144,7 @@ public static class PlayerAnimations
     // Crouch on the trampoline, fly the arc, land with a squash.
     static void PoseJump(SceneObject o, float t)
     {
-        const float takeOff = 0.12f, landing = 0.88f;
+        const float takeOff = 0.12f, landing = JumpLands;
         var start = JumpStart(o);
         if (t < takeOff) Set(o, start, Quaternion.Identity, Bump(t, 0, takeOff, 0.12f));
         else if (t < landing) Arc(o, start, Easing.Span(t, takeOff, landing));

@@ -19,6 +19,8 @@ public static class PlayerCube
         body.UseGravity = false;
         cube.AddComponent<Animator>().Controller = PlayerAnimations.Controller;
         cube.AddComponent<TouchControl>();
+        // Its clips sound a step when the cube lands.
+        cube.AddComponent<PlayerAudioControl>();
         return container;
     }
 }
