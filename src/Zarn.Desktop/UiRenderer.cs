@@ -8,7 +8,7 @@ namespace Zarn.Desktop;
 /// each tinted by its button and faded by the alpha of the groups above it.</summary>
 static class UiRenderer
 {
-    static UiShapes? shapes;
+    static UiBatch? batch;
     static UiFonts? fonts;
     static UiIcons? icons;
     static readonly Dictionary<string, Texture2D?> sprites = new();
@@ -31,13 +31,14 @@ static class UiRenderer
         ShowCursor(UiPointer.Hovered != null);
         var nodes = UiTree.Build();
         if (nodes.Count == 0) return;
-        shapes ??= new UiShapes();
+        batch ??= new UiBatch();
         fonts ??= new UiFonts();
         icons ??= new UiIcons();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        batch.Begin();
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
@@ -48,7 +49,7 @@ static class UiRenderer
                 case UiText text: DrawText(n, text); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.End();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -67,7 +68,7 @@ static class UiRenderer
     {
         var color = Final(image, image.Color, n.Alpha);
         var rect = n.Local;
-        UiShapes.Sprite? sprite = null;
+        UiBatch.Sprite? sprite = null;
         if (image.Sprite is { } name)
         {
             if (Sprite(name) is not { } s) return;
@@ -82,10 +83,10 @@ static class UiRenderer
             float angle = MathF.Atan2(m.M12, m.M11);
             var offset = Vector2.Transform(image.ShadowOffset, Matrix3x2.CreateRotation(-angle));
             var at = rect with { X = rect.X + offset.X, Y = rect.Y + offset.Y };
-            shapes!.Draw(at, n.ToScreen, UiScreen.ToBytes(shadow.WithAlpha(shadow.A * color.A)), image.CornerRadius, 0,
+            batch!.Shape(at, n.ToScreen, UiScreen.ToBytes(shadow.WithAlpha(shadow.A * color.A)), image.CornerRadius, 0,
                 MathF.Max(image.ShadowSoftness, 0.01f), image.FillAmount, image.FillOrigin, image.FillClockwise, sprite, -offset);
         }
-        shapes!.Draw(rect, n.ToScreen, UiScreen.ToBytes(color), sprite == null ? image.CornerRadius : 0, image.Outline, 0,
+        batch!.Shape(rect, n.ToScreen, UiScreen.ToBytes(color), sprite == null ? image.CornerRadius : 0, image.Outline, 0,
             image.FillAmount, image.FillOrigin, image.FillClockwise, sprite);
     }
 
@@ -102,9 +103,9 @@ static class UiRenderer
     }
 
     /// <summary>A built-in picture, else content/sprites/NAME.png; a missing one is said once and not drawn.</summary>
-    static (UiShapes.Sprite sprite, float aspect)? Sprite(string name)
+    static (UiBatch.Sprite sprite, float aspect)? Sprite(string name)
     {
-        if (icons!.Cell(name) is { } cell) return (new UiShapes.Sprite(icons.Texture, cell), 1);
+        if (icons!.Cell(name) is { } cell) return (new UiBatch.Sprite(icons.Texture, cell), 1);
         if (!sprites.TryGetValue(name, out var texture))
         {
             var path = Path.Combine(AppPaths.ContentPath, "sprites", name + ".png");
@@ -122,7 +123,7 @@ static class UiRenderer
             if (texture == null) Log.Warning($"No sprite named '{name}' (built in, or {path}).");
             sprites[name] = texture;
         }
-        return texture is { } tex ? (new UiShapes.Sprite(tex, new Vector4(0, 0, 1, 1)), tex.Width / (float)tex.Height) : null;
+        return texture is { } tex ? (new UiBatch.Sprite(tex, new Vector4(0, 0, 1, 1)), tex.Width / (float)tex.Height) : null;
     }
 
     static void DrawText(in UiNode n, UiText text)
@@ -215,17 +216,7 @@ static class UiRenderer
         }
 
         float tw = font.Texture.Width, th = font.Texture.Height;
-        float s0 = (rec.X - pad) / tw, t0 = (rec.Y - pad) / th;
-        float s1 = (rec.X + rec.Width + pad) / tw, t1 = (rec.Y + rec.Height + pad) / th;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(s0, t0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(s0, t1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(s1, t1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(s1, t0); Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+        batch!.Glyph(font.Texture, uv, topLeft, bottomLeft, bottomRight, topRight, color);
     }
 }

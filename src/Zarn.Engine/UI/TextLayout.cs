@@ -34,7 +34,8 @@ public sealed class TextLayout
             foreach (var rune in runs[r].Text.EnumerateRunes())
                 chars.Add((rune.Value, runs[r].Bold || allBold));
 
-        float limit = text.Wrap ? width : float.PositiveInfinity;
+        // A rectangle without width (a label placed by its anchor alone) does not wrap at every letter.
+        float limit = text.Wrap && width > 0 ? width : float.PositiveInfinity;
         int lineStart = 0;
         float x = 0;
         bool wrapped = false;

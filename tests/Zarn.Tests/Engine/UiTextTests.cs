@@ -54,10 +54,12 @@ public class UiTextTests
         Assert.Equal(expected, string.Join("|", Lines(text, width)));
     }
 
-    [Fact]
-    public void WithoutWrappingOnlyLineBreaksBreak()
+    [Theory]
+    [InlineData(20, false)]
+    [InlineData(0, true)]   // a rectangle without width does not wrap either
+    public void WithoutWrappingOnlyLineBreaksBreak(float width, bool wrap)
     {
-        Assert.Equal(new[] { "aaa bbb ccc", "d" }, Lines("aaa bbb ccc\nd", 20, wrap: false));
+        Assert.Equal(new[] { "aaa bbb ccc", "d" }, Lines("aaa bbb ccc\nd", width, wrap));
     }
 
     [Theory]

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarn.Engine;
+
+namespace Zarn.Desktop;
+
+/// <summary>
+/// Draws the user interface in one shader pass: rounded rectangles, outlines, radial fills, soft shadows and sprites
+/// as distance fields, and glyphs straight from their font's texture. A shape's size and corner radius travel with its
+/// vertices, so plain shapes and texts share draw calls; only a change of corner radius, outline, fill, shadow or sprite
+/// cell flushes.
+/// Edges are anti-aliased to one screen pixel under any scale or rotation, since the shader measures the pixel's size
+/// in the shape's own units.
+/// </summary>
+sealed class UiBatch : IDisposable
+{
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 local;      // shapes: position from the shape's centre in its own units, y up; glyphs: texture uv
+        out vec3 shape;      // half width and height as a direction with z = SizeScale; a negative x marks a glyph
+        out vec4 tint;
+        void main()
+        {
+            local = vertexTexCoord;
+            shape = vertexNormal;
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment = """
+        #version 330
+        in vec2 local;
+        in vec3 shape;
+        in vec4 tint;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 spriteRect;   // a sprite's cell in its texture: u, v, width, height
+        uniform float radius;      // corner radius
+        uniform float outline;     // line width; 0 fills
+        uniform float blur;        // 0: a crisp edge; above: a soft shadow that wide
+        uniform vec2 caster;       // for a shadow: where its shape sits relative to it, to leave that area clear
+        uniform float fillAmount;
+        uniform float fillStart;   // radians, counter-clockwise from +x
+        uniform float fillDir;     // +1 counter-clockwise, -1 clockwise
+
+        const float TAU = 6.28318531;
+        const float SIZE_SCALE = 4096.0;
+
+        float roundBox(vec2 p, vec2 b, float r)
+        {
+            vec2 q = abs(p) - b + r;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
+        }
+
+        void main()
+        {
+            if (shape.x < 0.0)
+            {
+                finalColor = tint * texture(texture0, local);
+                return;
+            }
+            vec2 halfSize = shape.xy / shape.z * SIZE_SCALE;
+            float r = clamp(radius, 0.0, min(halfSize.x, halfSize.y));
+            float d = roundBox(local, halfSize, r);
+            if (outline > 0.0) d = abs(d + outline * 0.5) - outline * 0.5;
+            float pixel = max(length(vec2(dFdx(local.x), dFdy(local.x))), length(vec2(dFdx(local.y), dFdy(local.y))));
+            pixel = max(pixel, 1e-5);
+            float cover = clamp(0.5 - d / pixel, 0.0, 1.0);
+            if (blur > 0.0)
+            {
+                // A shadow shows only around its shape, so a see-through shape does not show its own shadow.
+                float inside = roundBox(local - caster, halfSize, r);
+                cover = (1.0 - smoothstep(-blur, blur, d)) * (1.0 - clamp(0.5 - inside / pixel, 0.0, 1.0));
+            }
+            if (fillAmount < 1.0)
+            {
+                float swept = mod((atan(local.y, local.x) - fillStart) * fillDir, TAU);
+                float reach = length(local) / pixel;   // pixels per radian at this distance
+                float edge = min((fillAmount * TAU - swept) * reach, swept * reach);
+                cover *= clamp(edge + 0.5, 0.0, 1.0);
+            }
+            vec2 uv = local / (2.0 * halfSize) + 0.5;
+            vec4 tex = texture(texture0, spriteRect.xy + vec2(uv.x, 1.0 - uv.y) * spriteRect.zw);
+            finalColor = vec4(tint.rgb, tint.a * cover) * tex;
+        }
+        """;
+
+    /// <summary>The shader's settings that are uniforms: shapes that agree on them share a draw call.</summary>
+    readonly record struct Look(Vector4 SpriteRect, float Radius, float Outline, float Blur, Vector2 Caster, float Fill, float FillStart, float FillDir)
+    {
+        public static readonly Look Plain = new(new Vector4(0, 0, 1, 1), 0, 0, 0, Vector2.Zero, 1, 0, 1);
+    }
+
+    // Raylib normalises vertex normals, so the half size travels as a direction against this fixed z.
+    const float SizeScale = 4096;
+
+    /// <summary>A sprite's texture and its cell in it (u, v, width, height in 0..1).</summary>
+    public readonly record struct Sprite(Texture2D Texture, Vector4 Cell);
+
+    readonly Shader shader;
+    readonly int spriteRect, radius, outline, blur, caster, fillAmount, fillStart, fillDir;
+    Look look;
+
+    public UiBatch()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The interface shader did not compile.");
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        spriteRect = Loc("spriteRect");
+        radius = Loc("radius");
+        outline = Loc("outline");
+        blur = Loc("blur");
+        caster = Loc("caster");
+        fillAmount = Loc("fillAmount");
+        fillStart = Loc("fillStart");
+        fillDir = Loc("fillDir");
+    }
+
+    public void Begin()
+    {
+        Raylib.BeginShaderMode(shader);
+        Apply(Look.Plain);
+    }
+
+    public void End() => Raylib.EndShaderMode();
+
+    /// <summary>A shape of the given rectangle (in local units) through a matrix to screen pixels (y up). A softness
+    /// above 0 draws the soft shadow of a shape that sits at <paramref name="casterOffset"/> from it.</summary>
+    public void Shape(Rect rect, Matrix3x2 toScreen, Raylib_cs.Color color, float cornerRadius, float outlineWidth,
+        float softness, float fill, FillOrigin origin, bool clockwise, Sprite? sprite, Vector2 casterOffset = default)
+    {
+        if (color.A == 0 || fill <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        var wanted = new Look(sprite?.Cell ?? Look.Plain.SpriteRect, cornerRadius, outlineWidth, softness, softness > 0 ? casterOffset : Vector2.Zero,
+            fill, fill < 1 ? FillAngle(origin) : 0, fill < 1 && clockwise ? -1 : 1);
+        if (wanted != look)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Apply(wanted);
+        }
+        var half = rect.Size / 2;
+        var centre = rect.Center;
+        // A soft shadow spreads past its shape; the quad grows to hold it, and a pixel more for the smooth edge.
+        var grow = new Vector2(softness + 1);
+
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(sprite?.Texture.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(-1, 1);
+        Corner(-1, -1);
+        Corner(1, -1);
+        Corner(1, 1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(float sx, float sy)
+        {
+            var l = new Vector2(sx * (half.X + grow.X), sy * (half.Y + grow.Y));
+            var p = UiScreen.ToRaylib(Vector2.Transform(centre + l, toScreen));
+            Rlgl.Normal3f(half.X, half.Y, SizeScale);
+            Rlgl.TexCoord2f(l.X, l.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <summary>A glyph's quad (corners in Raylib's screen space, clockwise from the top-left) from its font texture.</summary>
+    public void Glyph(Texture2D texture, Vector4 uv, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(-1, 0, 0);
+        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(uv.X, uv.W); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.W); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(uv.Z, uv.Y); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static float FillAngle(FillOrigin origin) => origin switch
+    {
+        FillOrigin.Right => 0f, FillOrigin.Bottom => -MathF.PI / 2, FillOrigin.Left => MathF.PI, _ => MathF.PI / 2,
+    };
+
+    void Apply(Look l)
+    {
+        look = l;
+        Raylib.SetShaderValue(shader, spriteRect, l.SpriteRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, radius, l.Radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, outline, l.Outline, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, blur, l.Blur, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, caster, l.Caster, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, fillAmount, l.Fill, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, fillStart, l.FillStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, fillDir, l.FillDir, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}
+
+/// <summary>The engine's screen space (origin bottom-left, y up) against Raylib's (origin top-left, y down).</summary>
+static class UiScreen
+{
+    public static Vector2 ToRaylib(Vector2 p) => new(p.X, Screen.Height - p.Y);
+
+    public static Raylib_cs.Color ToBytes(Engine.Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.R * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.G * 255), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255), 0, 255), (byte)Math.Clamp(MathF.Round(c.A * 255), 0, 255));
+}
