@@ -11,6 +11,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     // A channel keeps at most this many play-once sounds; a new one ends the oldest (fast steps, hammered buttons).
     const int VoicesPerChannel = 8;
+    const int StreamBufferFrames = 8192;
 
     sealed class Voice(Sound alias, float scale)
     {
@@ -43,6 +44,9 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Log.Warning("No audio device could be opened: the game runs without sound.");
             return null;
         }
+        // Streams are fed once per frame; their buffers must outlast a slow frame (a scene load, software GL), or the
+        // music would stutter and click. 8192 frames per half-buffer hold about 0.19 s.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         var backend = new RaylibAudioBackend();
         Zarn.Engine.Audio.Use(backend);
         return backend;
