@@ -32,6 +32,21 @@ public readonly record struct Envelope(double Attack, double Hold, double Decay,
     internal static double Smooth(double x) => x * x * (3 - 2 * x);
 }
 
+/// <summary>A small, fast random source for noise.</summary>
+struct Xorshift(ulong state)
+{
+    ulong state = state;
+
+    /// <summary>A uniform number in [0, 1).</summary>
+    public double Next()
+    {
+        state ^= state << 13;
+        state ^= state >> 7;
+        state ^= state << 17;
+        return (state >> 11) * (1.0 / (1UL << 53));
+    }
+}
+
 /// <summary>One sine of a sound: its frequency, level, envelope and place in the stereo field (-1 left, 1 right).</summary>
 public readonly record struct Partial(double Hz, double Amp, Envelope Env, double Pan = 0);
 
@@ -79,7 +94,8 @@ public sealed class Sketch
     readonly int frames, channels;
     readonly bool loop;
     readonly List<(long first, Partial partial)> pending = new();
-    ulong noiseState;
+    readonly List<(int at, int count, Action<float[]> draw)> voices = new();
+    Xorshift random;
 
     public Sketch(double seconds, int channels = 1, bool loop = false, int seed = 1)
     {
@@ -87,20 +103,13 @@ public sealed class Sketch
         this.loop = loop;
         frames = (int)Math.Round(seconds * Rate);
         data = new float[frames * channels];
-        noiseState = 0x9E3779B97F4A7C15UL ^ (ulong)seed * 0xBF58476D1CE4E5B9UL;
-        if (noiseState == 0) noiseState = 1;
+        random = new Xorshift((0x9E3779B97F4A7C15UL ^ (ulong)seed * 0xBF58476D1CE4E5B9UL) | 1);
     }
 
     public double Seconds => frames / (double)Rate;
 
     /// <summary>A uniform number in [0, 1) from the sketch's own source.</summary>
-    public double Random()
-    {
-        noiseState ^= noiseState << 13;
-        noiseState ^= noiseState >> 7;
-        noiseState ^= noiseState << 17;
-        return (noiseState >> 11) * (1.0 / (1UL << 53));
-    }
+    public double Random() => random.Next();
 
     // Where a sound's first sample lands; in a loop everything wraps round, so no sound is ever cut at the seam.
     int Place(double start)
@@ -108,20 +117,6 @@ public sealed class Sketch
         long first = (long)Math.Round(start * Rate);
         if (!loop) return (int)Math.Clamp(first, int.MinValue / 2, int.MaxValue / 2);
         return (int)((first % frames + frames) % frames);
-    }
-
-    void Add(ref int at, double value, double left, double right)
-    {
-        if ((uint)at < (uint)frames)
-        {
-            if (channels == 1) data[at] += (float)value;
-            else
-            {
-                data[at * 2] += (float)(value * left);
-                data[at * 2 + 1] += (float)(value * right);
-            }
-        }
-        if (++at == frames && loop) at = 0;
     }
 
     static (double left, double right) Pan(double pan)
@@ -238,19 +233,20 @@ public sealed class Sketch
         double vibratoHz = 0, double vibratoDepth = 0, double pan = 0, double harmonic2 = 0)
     {
         var (left, right) = Pan(pan);
-        int at = Place(start);
-        int count = (int)(env.Length * Rate);
-        double phase = 0, ratio = Math.Log(toHz / fromHz);
-        var cursor = new EnvelopeCursor(env, Rate);
-        for (int i = 0; i < count; i++)
+        Defer(start, env, buffer =>
         {
-            double t = i / (double)Rate;
-            double hz = fromHz * Math.Exp(ratio * Math.Min(1, t / glideSeconds));
-            if (vibratoHz > 0) hz *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
-            phase += 2 * Math.PI * hz / Rate;
-            double y = Math.Sin(phase) + harmonic2 * Math.Sin(2 * phase);
-            Add(ref at, y * amp * cursor.Next(), left, right);
-        }
+            double phase = 0, ratio = Math.Log(toHz / fromHz);
+            var cursor = new EnvelopeCursor(env, Rate);
+            for (int i = 0; i < buffer.Length / channels; i++)
+            {
+                double t = i / (double)Rate;
+                double hz = fromHz * Math.Exp(ratio * Math.Min(1, t / glideSeconds));
+                if (vibratoHz > 0) hz *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
+                phase += 2 * Math.PI * hz / Rate;
+                double y = Math.Sin(phase) + harmonic2 * Math.Sin(2 * phase);
+                Put(buffer, i, y * amp * cursor.Next(), left, right);
+            }
+        });
     }
 
     /// <summary>A soft struck bell: a few partials, the higher ones dying sooner.</summary>
@@ -286,36 +282,78 @@ public sealed class Sketch
     public void Noise(double start, double fromHz, double toHz, double q, double amp, Envelope env, double pan = 0,
         double panTo = double.NaN)
     {
-        const int Block = 32;
-        int at = Place(start);
-        int count = (int)(env.Length * Rate);
-        double low = 0, band = 0, damping = 1 / Math.Max(q, 0.5), ratio = Math.Log(toHz / fromHz);
-        double f = 0, left = 0, right = 0, soft = 0;
-        // White noise is mostly treble: soften it above the band first, so that airy sounds never hiss.
-        double smoothing = 1 - Math.Exp(-2 * Math.PI * Math.Min(2 * Math.Max(fromHz, toHz), 8000) / Rate);
         if (double.IsNaN(panTo)) panTo = pan;
-        var cursor = new EnvelopeCursor(env, Rate);
-        for (int i = 0; i < count; i++)
+        var source = new Xorshift((ulong)(Random() * ulong.MaxValue) | 1);
+        Defer(start, env, buffer =>
         {
-            if (i % Block == 0)
+            const int Block = 32;
+            int count = buffer.Length / channels;
+            double low = 0, band = 0, damping = 1 / Math.Max(q, 0.5), ratio = Math.Log(toHz / fromHz);
+            double f = 0, left = 0, right = 0, soft = 0;
+            // White noise is mostly treble: soften it above the band first, so that airy sounds never hiss.
+            double smoothing = 1 - Math.Exp(-2 * Math.PI * Math.Min(2 * Math.Max(fromHz, toHz), 8000) / Rate);
+            var cursor = new EnvelopeCursor(env, Rate);
+            var random = source;
+            for (int i = 0; i < count; i++)
             {
-                double along = i / (double)count;
-                f = 2 * Math.Sin(Math.PI * Math.Min(fromHz * Math.Exp(ratio * along), Rate / 6.0) / Rate);
-                (left, right) = Pan(pan + (panTo - pan) * along);
+                if (i % Block == 0)
+                {
+                    double along = i / (double)count;
+                    f = 2 * Math.Sin(Math.PI * Math.Min(fromHz * Math.Exp(ratio * along), Rate / 6.0) / Rate);
+                    (left, right) = Pan(pan + (panTo - pan) * along);
+                }
+                soft += smoothing * (random.Next() * 2 - 1 - soft);
+                low += f * band;
+                double high = soft - low - damping * band;
+                band += f * high;
+                Put(buffer, i, band * amp * cursor.Next(), left, right);
             }
-            soft += smoothing * (Random() * 2 - 1 - soft);
-            double x = soft;
-            low += f * band;
-            double high = x - low - damping * band;
-            band += f * high;
-            Add(ref at, band * amp * cursor.Next(), left, right);
+        });
+    }
+
+    // Sounds other than plain sines are drawn whole, each into a buffer of its own, on all cores; they are then mixed
+    // in the order they were added, so the result does not depend on the machine.
+    void Defer(double start, Envelope env, Action<float[]> draw) =>
+        voices.Add((Place(start), (int)(env.Length * Rate), draw));
+
+    void Put(float[] buffer, int i, double value, double left, double right)
+    {
+        if (channels == 1) buffer[i] += (float)value;
+        else
+        {
+            buffer[i * 2] += (float)(value * left);
+            buffer[i * 2 + 1] += (float)(value * right);
         }
+    }
+
+    void DrawVoices()
+    {
+        var drawn = new float[voices.Count][];
+        Parallel.For(0, voices.Count, v =>
+        {
+            drawn[v] = new float[voices[v].count * channels];
+            voices[v].draw(drawn[v]);
+        });
+        for (int v = 0; v < voices.Count; v++)
+        {
+            var buffer = drawn[v];
+            int at = voices[v].at;
+            for (int i = 0; i < buffer.Length; i += channels, at++)
+            {
+                if (loop && at >= frames) at = 0;
+                if ((uint)at >= (uint)frames) continue;
+                data[at * channels] += buffer[i];
+                if (channels == 2) data[at * 2 + 1] += buffer[i + 1];
+            }
+        }
+        voices.Clear();
     }
 
     /// <summary>Finishes the clip: no DC, the level brought to the given peak (below full scale), and, for a one-shot,
     /// edges that start and end at silence.</summary>
     public AudioClip Finish(string name, float peak)
     {
+        DrawVoices();
         DrawPartials();
         if (loop) RemoveMean();
         else
@@ -335,11 +373,13 @@ public sealed class Sketch
 
     void RemoveMean()
     {
-        Span<double> sums = stackalloc double[channels];
-        for (int i = 0; i < data.Length; i++) sums[i % channels] += data[i];
-        Span<float> means = stackalloc float[channels];
-        for (int c = 0; c < channels; c++) means[c] = (float)(sums[c] / frames);
-        for (int i = 0; i < data.Length; i++) data[i] -= means[i % channels];
+        for (int c = 0; c < channels; c++)
+        {
+            double sum = 0;
+            for (int i = c; i < data.Length; i += channels) sum += data[i];
+            var mean = (float)(sum / frames);
+            for (int i = c; i < data.Length; i += channels) data[i] -= mean;
+        }
     }
 
     // A one-pole high-pass near 10 Hz, run forwards and backwards so it shifts no phase and leaves the edges at rest.
