@@ -30,6 +30,7 @@ sealed class SceneRenderer : IDisposable
         public Vector3 Size;      // world units
         public float Depth;       // distance along the camera's view
         public bool CastsShadow;
+        public bool TwoSided;     // a flat card, or a mesh mirrored by a negative scale
     }
 
     const float BackgroundShade = 0.07f;
@@ -142,6 +143,9 @@ sealed class SceneRenderer : IDisposable
 
     void Add(Mesh mesh, Material material, Color color, in Matrix4x4 local, bool castsShadow)
     {
+        float det = local.GetDeterminant();
+        // Scaled to nothing (a clip's first or last pose): nothing to draw, and no normal matrix to make.
+        if (MathF.Abs(det) < 1e-9f) return;
         var item = new Item
         {
             Mesh = mesh,
@@ -151,6 +155,7 @@ sealed class SceneRenderer : IDisposable
             Size = new Vector3(RowLength(local.M11, local.M12, local.M13), RowLength(local.M21, local.M22, local.M23), RowLength(local.M31, local.M32, local.M33)),
             Depth = Vector3.Dot(local.Translation - eye, forward),
             CastsShadow = castsShadow,
+            TwoSided = mesh == Mesh.Quad || det < 0,
         };
         (color.A < 0.999f ? transparent : opaque).Add(item);
     }
@@ -205,10 +210,9 @@ sealed class SceneRenderer : IDisposable
         var tint = m.SymbolColor;
         shader.SetSurface(new Vector3(m.Emission.R, m.Emission.G, m.Emission.B), item.Size, item.Mesh == Mesh.Cube, m.EdgeLines,
             SymbolIndex(m.Symbol), new Vector4(tint.R, tint.G, tint.B, tint.A));
-        // A quad is a flat card: both sides show.
-        if (item.Mesh == Mesh.Quad) Rlgl.DisableBackfaceCulling();
+        if (item.TwoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[item.Mesh], material, item.Model);
-        if (item.Mesh == Mesh.Quad) Rlgl.EnableBackfaceCulling();
+        if (item.TwoSided) Rlgl.EnableBackfaceCulling();
     }
 
     int SymbolIndex(string? symbol)
