@@ -97,4 +97,20 @@ public class CloudMirrorTests
         Assert.Equal(3, f.LogLines.Count(l => l.text.StartsWith("No cloud store")));
         Assert.False(NativeCloudStorage.Backend.TryTakeIncoming(out _));
     }
+
+    [Theory]
+    [InlineData("/from/option", "/from/env", "/from/option")]
+    [InlineData(null, "/from/env", "/from/env")]
+    [InlineData(null, " ", null)]
+    [InlineData(null, null, null)]
+    public void TheCloudFolderComesFromTheOptionThenTheEnvironment(string? option, string? environment, string? expected)
+    {
+        var before = Environment.GetEnvironmentVariable(DesktopCloud.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DesktopCloud.EnvironmentVariable, environment);
+            Assert.Equal(expected, DesktopCloud.Folder(option));
+        }
+        finally { Environment.SetEnvironmentVariable(DesktopCloud.EnvironmentVariable, before); }
+    }
 }
