@@ -231,13 +231,14 @@ public class TouchControlTests
     }
 
     [Theory]
-    [InlineData(3, "RegularField", "TrampolinJump")]
-    [InlineData(3, "Trampolin", "TrampolinJumpToTrampolin")]
-    [InlineData(3, "Special", "TrampolinJumpToSpecial")]
-    [InlineData(5, null, "TrampolinJumpToDeath")]
-    public void TrampolinJumpsPickTheirClipByWhatIsBelowTheTargetAndLandThroughCheckField(int x, string? tag, string clip)
+    [InlineData(3, "RegularField", "TrampolinJump", true)]
+    [InlineData(3, "Trampolin", "TrampolinJumpToTrampolin", false)]
+    [InlineData(3, "Special", "TrampolinJumpToSpecial", false)]
+    [InlineData(5, null, "TrampolinJumpToDeath", true)]
+    public void TrampolinJumpsPickTheirClipAndSoundByWhatIsBelowTheTargetAndLandThroughCheckField(int x, string? tag, string clip, bool shortSound)
     {
         using var board = new BoardFixture("board:\nS o o o\n");
+        var sound = SoundManagerScene.Ensure();
         var field = tag == null ? null : board.FieldAt(x, 0);
         if (field != null) field.Tag = tag!;
         var target = new Vector3(x, 1, 0);
@@ -248,6 +249,7 @@ public class TouchControlTests
         Assert.False(board.Touch.touchEnabled);
         Assert.Equal(target, board.Container.Position);
         Assert.Equal(clip, board.Animator.State);
+        Assert.Equal(shortSound ? sound.TrampolinShort : sound.Trampolin, Zarn.Engine.Audio.Silent!.Played[^1].Clip);
         // Without an in-level menu a jump into nothing only gives input back.
         Assert.True(board.Host.FramesUntil(() => board.Touch.touchEnabled, 120));
         Assert.Equal(target, board.Touch.lastPosition);
