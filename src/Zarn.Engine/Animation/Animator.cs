@@ -79,7 +79,13 @@ public sealed class Animator : Component
             previousTime = -1;
             FireEvents(c, previousTime, time);
         }
-        else FireEvents(c, previousTime, MathF.Min(time, c.Duration));
+        else
+        {
+            // Pose first, so that an event sees the object where the clip has put it: at its end, at rest.
+            c.Pose?.Invoke(Owner, Math.Clamp(time / c.Duration, 0f, 1f));
+            FireEvents(c, previousTime, MathF.Min(time, c.Duration));
+            return;
+        }
         if (clip != c || Owner.destroyed) return;
         c.Pose?.Invoke(Owner, Math.Clamp(time / c.Duration, 0f, 1f));
     }

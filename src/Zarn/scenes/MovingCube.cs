@@ -6,7 +6,8 @@ namespace Zarn;
 /// <summary>
 /// The moving cube's look and clips: a violet cube that sinks a little under the player and, when it moves, slides
 /// from its old place to the rig (already at the new place), lifting slightly on the way, and then calls
-/// FinishMoveAnimation. The rig faces the direction of travel, so its local +x is always the old place.
+/// FinishMoveAnimation, kicking up a little dust as it settles. The rig faces the direction of travel, so its local +x
+/// is always the old place.
 /// </summary>
 public static class MovingCube
 {
@@ -27,9 +28,15 @@ public static class MovingCube
     {
         float e = Smooth(t);
         o.Transform.LocalPosition = new Vector3(1 - e, Lift * float.SinPi(t), 0);
-    }, false, new ClipEvent(MoveSeconds, nameof(CubeControl.FinishMoveAnimation)));
+    }, false, new ClipEvent(MoveSeconds * 0.8f, nameof(EffectCue.PlayEffect)), new ClipEvent(MoveSeconds, nameof(CubeControl.FinishMoveAnimation)));
 
-    static readonly Clip Press = new("Activate", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(t), 0));
+    // Dust kicked up as the cube settles at its new place.
+    static readonly Material Dust = new() { Color = Color.FromHex("#E4DAF7").WithAlpha(0.8f), EdgeLines = false };
+
+    // The press waits a moment: a cube that is about to move starts its slide first, so the player it carries is
+    // taken along from the cube's resting height.
+    static readonly Clip Press = new("Activate", 0.2f, (o, t) =>
+        o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(Math.Clamp((t - 0.4f) / 0.6f, 0f, 1f)), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Smooth(t)), 0));
 
     static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
@@ -53,6 +60,7 @@ public static class MovingCube
         cube.AddComponent<Animator>().Controller = Controller;
         cube.AddComponent<CubeControl>();
         cube.AddComponent<MoveCubeControl>();
+        EffectCue.AddPuff(cube, Dust, 14, 1.1f);
         return cube;
     }
 }

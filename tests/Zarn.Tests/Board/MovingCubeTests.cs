@@ -25,6 +25,7 @@ public class MovingCubeTests
         var cube = board.At<MoveCubeControl>(2, 2);
         var rig = cube.Transform.Parent!;
         var containerParent = board.Container.Parent;
+        var height = board.Container.Position.Y;
         var sound = SoundManagerScene.Ensure();
         board.Host.Frame();
         int heard = Zarn.Engine.Audio.Silent!.Played.Count;
@@ -47,6 +48,7 @@ public class MovingCubeTests
 
         Assert.True(board.Settle(120));
         Assert.Same(containerParent, board.Container.Parent);
+        Assert.Equal(height, board.Container.Position.Y, 5);
         Assert.Equal((2 + dx, 2 + dz), board.Grid);
         Assert.Equal(new Vector3(2 + dx, 0, 2 + dz), cube.Transform.Position);
         Assert.Equal(1, board.Touch.movesDone);

@@ -7,7 +7,12 @@ public class AnimatorTests
     sealed class Listener : Behaviour
     {
         public readonly List<string> Calls = new();
-        public void Landed() => Calls.Add("Landed@" + Time.FrameCount);
+        public float LandedAtX = -1;
+        public void Landed()
+        {
+            Calls.Add("Landed@" + Time.FrameCount);
+            LandedAtX = Transform.LocalPosition.X;
+        }
         public void WithArgument(string s) => Calls.Add("Arg:" + s);
         public bool Answering() { Calls.Add("Answering"); return true; }
     }
@@ -29,6 +34,16 @@ public class AnimatorTests
             .FromAny("Hop", new Condition("Jump"))
             .Trigger("Jump");
         return (host, animator, listener);
+    }
+
+    // A clip's last event hands over (landing, re-parenting): it must see the end pose, not the frame before it.
+    [Fact]
+    public void TheEndEventSeesTheEndPose()
+    {
+        var (host, animator, listener) = Rig();
+        animator.SetBool("RotateX", true);
+        host.Seconds(0.3f);
+        Assert.Equal(1f, listener.LandedAtX);
     }
 
     [Fact]
