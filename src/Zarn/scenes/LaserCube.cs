@@ -12,12 +12,12 @@ public static class LaserCube
 {
     public static readonly Color FieldColor = Color.FromHex("#F2C230");
     static readonly Color LensColor = Color.FromHex("#7A4A06");
-    static readonly Color BeamColor = Color.FromHex("#FFF4C2");
+    static readonly Color BeamColor = Color.FromHex("#FFE98C");
     static readonly Color Glow = Color.FromHex("#FFD23F");
     static readonly Color SparkColor = Color.FromHex("#FFB833");
 
     /// <summary>Width of the beam across its length; the beam is stretched along x or z to reach its target.</summary>
-    public const float BeamWidth = 0.14f;
+    public const float BeamWidth = 0.16f;
     const float SpinSeconds = 0.3f;
 
     // The beam's box has a square section, so a turn about its length makes it shimmer without leaving its line.
@@ -71,16 +71,16 @@ public static class LaserCube
         var impact = new SceneObject("LaserImpact", cube);
         var sparks = impact.AddComponent<ParticleEmitter>();
         sparks.Loop = true;
-        sparks.Burst = 12;
-        sparks.Rate = 45;
+        sparks.Burst = 16;
+        sparks.Rate = 60;
         sparks.Lifetime = 0.35f;
         sparks.LifetimeJitter = 0.12f;
-        sparks.Speed = 3.2f;
+        sparks.Speed = 3.5f;
         sparks.Spread = 65;
         sparks.GravityScale = 0.8f;
         sparks.SpawnBox = new Vector3(0.1f);
-        sparks.StartSize = 0.07f;
-        sparks.EndSize = 0.01f;
+        sparks.StartSize = 0.13f;
+        sparks.EndSize = 0.02f;
         sparks.Material = new Material { Color = SparkColor, Emission = SparkColor, EdgeLines = false };
         return sparks;
     }
@@ -90,7 +90,7 @@ public static class LaserCube
         var light = new SceneObject("LaserLight", cube);
         var line = light.AddComponent<LineRenderer>();
         line.Enabled = false;
-        line.Width = 0.05f;
+        line.Width = 0.06f;
         line.Material = new Material { Color = BeamColor.WithAlpha(0.8f), Emission = Glow, EdgeLines = false };
         return line;
     }

@@ -94,10 +94,11 @@ public static class Portal
         // The portal and its eight neighbours (a little short of the fields beyond them), from the field's middle (where a beamed cube lies flat) to well over the player.
         collider.Size = new Vector3(2.8f, 2.5f, 2.8f);
         collider.Center = new Vector3(0, 0.25f, 0);
-        // The rim: a plate just under the field's top, a little wider than the field, so it shows as a glowing edge.
+        // The rim: a plate under the field's top, a little wider than the field, so it shows as a glowing edge.
+        // It stays below the top also while the field gives under the player.
         var rim = volume.AddComponent<MeshRenderer>();
         rim.Size = new Vector3(1f, 0.08f, 1f);
-        rim.Offset = new Vector3(0, FieldTop - 0.08f - 1, 0);
+        rim.Offset = new Vector3(0, FieldTop - 0.1f - 0.04f - 1, 0);
         var off = Color.Lerp(FieldColor, glow, 0.3f);
         rim.Material = new Material { Color = off, Emission = glow * 0.25f, EdgeLines = false };
         var trigger = volume.AddComponent<PortalTriggerControl>();
