@@ -151,7 +151,9 @@ sealed class FontMetrics
     /// <summary>(ascent − descent) per em.</summary>
     public float LineHeight { get; private init; }
 
-    /// <summary>A character's advance per em; 0.5 for one the font lacks.</summary>
+    public bool Has(int codepoint) => advances.ContainsKey(codepoint);
+
+    /// <summary>A character's advance per em; the blank's for one the font lacks.</summary>
     public float Advance(int codepoint) => advances.TryGetValue(codepoint, out var a) ? a : advances.GetValueOrDefault(' ', 0.5f);
 
     /// <summary>The metrics of a font file, or null when it is missing or unreadable.</summary>

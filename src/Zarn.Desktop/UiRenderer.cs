@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zarn.Engine;
 
@@ -12,7 +13,10 @@ static class UiRenderer
     static UiFonts? fonts;
     static UiIcons? icons;
     static readonly Dictionary<string, Texture2D?> sprites = new();
-    static readonly TextLayout layout = new();
+    // Each text keeps its layout until something that shapes it changes. Advances come from the font file in text
+    // units, so a new window size does not lay a text out again.
+    static readonly ConditionalWeakTable<UiText, CachedLayout> layouts = new();
+    static TextLayout layout = new();
     static bool handCursor;
 
     // The text being drawn, for the one cached measuring delegate.
@@ -143,7 +147,17 @@ static class UiRenderer
 
         fontSize = text.FontSize;
         var rect = n.Local;
-        layout.Lay(text, rect.Width, rect.Height, Advance, text.FontSize * fonts!.LineHeightPerEm(false));
+        var cached = layouts.GetValue(text, static _ => new CachedLayout());
+        // The built-in font's advances are whole raster pixels, so there the raster sizes count too.
+        bool exact = fonts!.Metrics(false) != null && fonts.Metrics(true) != null;
+        var key = new LayoutKey(text.Text, text.FontSize, rect.Width, rect.Height, text.FontStyle, text.Alignment, text.Wrap,
+            text.LineSpacing, exact ? 0 : regular.Font.BaseSize, exact ? 0 : bold.Font.BaseSize);
+        if (key != cached.Key)
+        {
+            cached.Layout.Lay(text, rect.Width, rect.Height, Advance, text.FontSize * fonts.LineHeightPerEm(false));
+            cached.Key = key;
+        }
+        layout = cached.Layout;
 
         var m = n.ToScreen;
         bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0 && m.M22 > 0;
@@ -218,5 +232,14 @@ static class UiRenderer
         float tw = font.Texture.Width, th = font.Texture.Height;
         var uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
         batch!.Glyph(font.Texture, uv, topLeft, bottomLeft, bottomRight, topRight, color);
+    }
+
+    readonly record struct LayoutKey(string Text, float Size, float Width, float Height, FontStyle Style, TextAlignment Alignment,
+        bool Wrap, float LineSpacing, int RegularRaster, int BoldRaster);
+
+    sealed class CachedLayout
+    {
+        public readonly TextLayout Layout = new();
+        public LayoutKey? Key;
     }
 }
