@@ -172,6 +172,41 @@ public class CameraTests
         }
     }
 
+    [Theory]
+    [InlineData("Level_07", true, true)]
+    [InlineData("StartScene", true, false)]
+    [InlineData("SettingsScene", true, false)]
+    [InlineData("Level_07", false, false)]
+    public void ATabletGetsAntiAliasingAndSizeSevenOutsideTheMenus(string scene, bool tablet, bool expected)
+    {
+        var host = Host(CameraScene(scene, "Blue"));
+        var framed = Camera.Main!.OrthographicSize;
+        OrientationManager.isTablet = tablet;
+        try
+        {
+            host.Frame();
+            Assert.Equal(expected, Camera.Main!.AllowMsaa);
+            Assert.Equal(expected ? 7f : framed, Camera.Main.OrthographicSize);
+        }
+        finally { OrientationManager.isTablet = false; }
+    }
+
+    [Fact]
+    public void InTheStartSceneTheRigStartsOverThePlayersPlaceAndChallengeModeKeepsItsColour()
+    {
+        var host = Host(new SceneDefinition("StartScene", () => CameraRig.Build(null, "Start")));
+        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.PERMADEATH);
+        try
+        {
+            host.Frame();
+            var rig = World.FindFirst<ZarnSmoothFollow>()!;
+            var p = HardcoreModeStartScene.PlayerPos;
+            Assert.Equal(new Vector3(p.X + rig.camOffset.X, 0, p.Z + rig.camOffset.Z), rig.Transform.Position);
+            Assert.Equal("Start", Control.ColorCode);
+        }
+        finally { GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT); }
+    }
+
     [Fact]
     public void TheFramingFollowsTheWindowsShape()
     {
