@@ -2,10 +2,9 @@ using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>Colours of the board: soft neutral fields floating on a calm background, a warm player cube.</summary>
+/// <summary>Colours of the board: soft neutral fields, slate blocks, a warm player cube, and the light on them.</summary>
 public static class BoardLook
 {
-    public static readonly Color Background = Color.FromHex("#3B5673");
     public static readonly Color Field = Color.FromHex("#D8D1C4");
     public static readonly Color Block = Color.FromHex("#6F7D8F");
     public static readonly Color Player = Color.FromHex("#F2785A");
