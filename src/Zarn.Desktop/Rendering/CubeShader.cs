@@ -38,7 +38,7 @@ sealed class CubeShader : IDisposable
 
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform sampler2D texture0;      // symbol atlas, one cell per symbol in a row
+        uniform sampler2D texture0;      // symbol atlas, a grid of cells
         uniform sampler2D texture1;      // shadow map (depth as seen from the light)
 
         uniform vec3 lightDir;           // towards the light
@@ -53,7 +53,7 @@ sealed class CubeShader : IDisposable
         uniform int isBox;
         uniform float edgeLines;
         uniform float symbolCell;        // -1: no symbol
-        uniform float symbolCount;
+        uniform vec2 symbolGrid;         // columns and rows of the atlas
         uniform vec4 symbolColor;
 
         uniform mat4 lightVP;
@@ -106,7 +106,8 @@ sealed class CubeShader : IDisposable
                 {
                     // The symbol's "up" is the box's forward (+z of ours, which is -z here).
                     vec2 q = vec2(fragLocal.x, -fragLocal.z) + 0.5;
-                    vec2 uv = vec2((symbolCell + clamp(q.x, 0.0, 1.0)) / symbolCount, 1.0 - q.y);
+                    vec2 cell = vec2(mod(symbolCell, symbolGrid.x), floor(symbolCell / symbolGrid.x));
+                    vec2 uv = (cell + vec2(clamp(q.x, 0.0, 1.0), clamp(1.0 - q.y, 0.0, 1.0))) / symbolGrid;
                     albedo = mix(albedo, symbolColor.rgb, texture(texture0, uv).a * symbolColor.a);
                 }
                 // Side faces darken a little towards their feet.
@@ -136,7 +137,7 @@ sealed class CubeShader : IDisposable
 
     public Shader Shader { get; }
     readonly int lightDir, lightColor, ambient, viewDir, viewPos, orthographic;
-    readonly int emission, boxSize, isBox, edgeLines, symbolCell, symbolCount, symbolColor;
+    readonly int emission, boxSize, isBox, edgeLines, symbolCell, symbolGrid, symbolColor;
     readonly int lightVP, shadows, shadowTexel, shadowTexelWorld;
 
     public unsafe CubeShader()
@@ -147,11 +148,11 @@ sealed class CubeShader : IDisposable
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor"); ambient = Loc("ambient");
         viewDir = Loc("viewDir"); viewPos = Loc("viewPos"); orthographic = Loc("orthographic");
         emission = Loc("emission"); boxSize = Loc("boxSize"); isBox = Loc("isBox"); edgeLines = Loc("edgeLines");
-        symbolCell = Loc("symbolCell"); symbolCount = Loc("symbolCount"); symbolColor = Loc("symbolColor");
+        symbolCell = Loc("symbolCell"); symbolGrid = Loc("symbolGrid"); symbolColor = Loc("symbolColor");
         lightVP = Loc("lightVP"); shadows = Loc("shadows"); shadowTexel = Loc("shadowTexel"); shadowTexelWorld = Loc("shadowTexelWorld");
         // The shadow map goes in the second material slot.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("texture1");
-        Set(symbolCount, (float)Symbols.All.Length);
+        Raylib.SetShaderValue(Shader, symbolGrid, new Vector2(SymbolAtlas.Columns, SymbolAtlas.Rows), ShaderUniformDataType.Vec2);
     }
 
     public void SetFrame(Vector3 towardsLight, Vector3 light, Vector3 ambientLight, Vector3 towardsCamera, Vector3 cameraPos, bool ortho)

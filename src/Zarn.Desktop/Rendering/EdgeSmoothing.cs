@@ -59,7 +59,8 @@ sealed class EdgeSmoothing : IDisposable
     /// <summary>Starts drawing into the texture, remade when the window's size changed.</summary>
     public void Begin()
     {
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        // A minimised window may report no size at all.
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
