@@ -27,7 +27,7 @@ public class TouchControl : Behaviour
     static readonly Vector3 Down = -Vector3.UnitY;
 
     Animator? animator;
-    Key? steeringKey;
+    int? steeringKey; // index into KeySwipes
 
     /// <summary>The player container: it holds the cube's place on the board and its facing.</summary>
     Transform Container => Transform.Parent ?? Transform;
@@ -72,10 +72,11 @@ public class TouchControl : Behaviour
             swiped = swipe.Length() > SWIPE_TRESHHOLD;
             if (swiped) Steer(swipe);
         }
-        if (!swiped && touchEnabled && HeldKeySwipe(out var keySwipe))
+        UpdateSteeringKey();
+        if (!swiped && touchEnabled && steeringKey is int key)
         {
             lastPosition = Container.Position;
-            Steer(keySwipe);
+            Steer(InvadersMode ? KeySwipes[key].straight : KeySwipes[key].diagonal);
         }
         if (Input.PointerReleased) touchStartDetected = false;
     }
@@ -119,21 +120,16 @@ public class TouchControl : Behaviour
 
     static Vector2 Diagonal(float degrees) => new(MathF.Cos(degrees * Rotation.Deg2Rad), MathF.Sin(degrees * Rotation.Deg2Rad));
 
-    /// <summary>The swipe of the direction key that steers: the one pressed last while it is held, else any held one.</summary>
-    bool HeldKeySwipe(out Vector2 swipe)
+    /// <summary>The direction key that steers: the one pressed last while it is held, else any held one. Presses are
+    /// followed also while the cube rolls, so a new key takes over from the next move on.</summary>
+    void UpdateSteeringKey()
     {
-        foreach (var k in KeySwipes)
-            if (Input.GetKeyDown(k.key)) steeringKey = k.key;
-        if (steeringKey is Key steering && !Input.GetKey(steering)) steeringKey = null;
-        foreach (var k in KeySwipes)
-        {
-            if (steeringKey == null && Input.GetKey(k.key)) steeringKey = k.key;
-            if (k.key != steeringKey) continue;
-            swipe = InvadersMode ? k.straight : k.diagonal;
-            return true;
-        }
-        swipe = Vector2.Zero;
-        return false;
+        for (int i = 0; i < KeySwipes.Length; i++)
+            if (Input.GetKeyDown(KeySwipes[i].key)) steeringKey = i;
+        if (steeringKey is int held && Input.GetKey(KeySwipes[held].key)) return;
+        steeringKey = null;
+        for (int i = 0; i < KeySwipes.Length; i++)
+            if (Input.GetKey(KeySwipes[i].key)) { steeringKey = i; return; }
     }
 
     /// <summary>Tries one move towards the grid direction (dir.X, dir.Y) = (dx, dz). Does not look at touchEnabled.</summary>

@@ -124,6 +124,20 @@ public class TouchControlTests
         Assert.Equal((2, 1), board.Grid);
     }
 
+    [Fact]
+    public void AKeyPressedDuringARollTakesOverFromTheNextMove()
+    {
+        using var board = new BoardFixture(ThreeByThree);
+        board.Host.Input.SetKey(Key.Down, true);
+        board.Host.Frame();
+        Assert.Equal((2, 1), board.Grid);
+        board.Host.Frames(3);
+        board.Host.Input.SetKey(Key.Right, true); // Down stays held
+        board.Host.Frame();
+        Assert.True(board.Host.FramesUntil(() => board.Grid != (2, 1)));
+        Assert.Equal((2, 2), board.Grid);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
