@@ -8,6 +8,9 @@ public sealed class InvisibleCubeTrigger : Behaviour
     public InvisibleCubeControl? group;
     /// <summary>Sparkles shown where the player stepped; optional.</summary>
     public ParticleEmitter? sparkle;
+    /// <summary>The pad's look, and the one it takes once used; optional.</summary>
+    public MeshRenderer? pad;
+    public Material? usedLook;
     public bool fired;
 
     protected override void OnTriggerEnter(Collider other)
@@ -18,5 +21,6 @@ public sealed class InvisibleCubeTrigger : Behaviour
         fired = true;
         group.WarpIn();
         sparkle?.Play();
+        if (pad != null && usedLook != null) pad.Material = usedLook;
     }
 }

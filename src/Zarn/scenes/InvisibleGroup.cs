@@ -14,10 +14,11 @@ public static class InvisibleGroup
     public static readonly FieldParameter GroupParameter = new("group", ParameterType.Int, "1", 1, 9);
 
     static readonly Color Glow = Color.FromHex("#7FE7FF");
-    static readonly Material PadLook = new() { Color = Color.FromHex("#DDF8FF"), Emission = Glow * 0.6f, EdgeLines = false };
+    static readonly Material PadLook = new() { Color = Color.FromHex("#5FD8F5"), Emission = Glow * 0.3f, EdgeLines = false };
+    static readonly Material UsedPadLook = new() { Color = Color.FromHex("#A9C6CF"), Emission = Color.Clear, EdgeLines = false };
     static readonly Material SparkleLook = new() { Color = Color.White, Emission = Glow, EdgeLines = false };
 
-    const float WarpSeconds = 1.1f;
+    const float WarpSeconds = 0.85f;
     const float Drop = 2.5f;
     const float Stagger = 0.07f;
     const float PieceShare = 0.55f;
@@ -86,6 +87,8 @@ public static class InvisibleGroup
         var trigger = volume.AddComponent<InvisibleCubeTrigger>();
         trigger.group = Group(board, n);
         trigger.sparkle = sparkle;
+        trigger.pad = ring;
+        trigger.usedLook = UsedPadLook;
     }
 
     // Every rig's field drops from above, scaling up, and flashes as it lands.

@@ -57,6 +57,7 @@ public class InvisibleCubeTests
 
         var trigger = World.FindFirst<InvisibleCubeTrigger>()!;
         Assert.True(trigger.fired);
+        Assert.Same(trigger.usedLook, trigger.pad!.Material);
         group.GetComponent<Animator>()!.SetBool("WarpIn", false);
         board.Move(-1, 0);
         board.Move(1, 0);
