@@ -34,8 +34,19 @@ public sealed class SwitcherControl : Cube
         var d = TravelDirection(p, comingFrom);
 
         int n = 0;
-        if (Neighbour(p, d) is { } ahead) { goingToGO = ahead; n = 1; }
-        if (Neighbour(p, -d) is { } behind) { comingFromGO = behind; n++; }
+        bool aheadFixed = false, behindFixed = false;
+        if (Physics.Raycast(p, d, out var aheadHit, 1f, BoardLayers.Mask))
+        {
+            if (Switchable(aheadHit.Object)) { goingToGO = aheadHit.Object; n = 1; }
+            else aheadFixed = true;
+        }
+        if (Physics.Raycast(p, -d, out var behindHit, 1f, BoardLayers.Mask))
+        {
+            if (Switchable(behindHit.Object)) { comingFromGO = behindHit.Object; n++; }
+            else behindFixed = true;
+        }
+        // A field that cannot move holds its place, so its partner has nowhere to go: nothing is swapped.
+        if (aheadFixed || behindFixed) comingFromGO = goingToGO = null;
 
         var ahead2D = new Vector3(p.X + d.X, 0, p.Z + d.Z);
         var behind2D = new Vector3(p.X - d.X, 0, p.Z - d.Z);
@@ -51,13 +62,9 @@ public sealed class SwitcherControl : Cube
         return false;
     }
 
-    /// <summary>The field next to p in direction d, when it is one that can be switched. A plain field without a
-    /// CubeControl cannot move, so it does not count as a neighbour.</summary>
-    static SceneObject? Neighbour(Vector3 p, Vector3 d)
-    {
-        if (!Physics.Raycast(p, d, out var hit, 1f, BoardLayers.Mask)) return null;
-        return hit.Object.GetComponent<CubeControl>() != null ? hit.Object : null;
-    }
+    /// <summary>A field can be switched when it has a CubeControl and switch clips whose ends give input back.</summary>
+    static bool Switchable(SceneObject field) =>
+        field.GetComponent<CubeControl>() != null && SwitchClips.CanPlay(field.GetComponent<Animator>());
 
     public override void deactivate() => TriggerAnimation("Activate", false);
 

@@ -39,7 +39,8 @@ public static class MovingCube
         o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(Math.Clamp((t - 0.4f) / 0.6f, 0f, 1f)), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Smooth(t)), 0));
 
-    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
+    // A switcher next to it can swap it too.
+    static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
         .State("MoveAnimation", Slide)
         .State("Activate", Press)
         .State("Release", Release)
@@ -47,7 +48,7 @@ public static class MovingCube
         .AtEnd("MoveAnimation", "Idle")
         .From("Idle", "Activate", new Condition("Activate"))
         .From("Activate", "Release", new Condition("Activate", false))
-        .AtEnd("Release", "Idle");
+        .AtEnd("Release", "Idle"));
 
     /// <summary>Builds the moving field cube under its rig.</summary>
     public static SceneObject Build(Transform rig)

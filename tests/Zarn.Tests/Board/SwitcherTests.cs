@@ -133,6 +133,36 @@ public class SwitcherTests
     }
 
     [Fact]
+    public void AFieldThatCannotMoveHoldsTheSwitch()
+    {
+        // A breaking cube has no switch clips: nothing is swapped and the switcher is a plain field.
+        using var board = FieldBoard.Build("w = switcher\nb = breaking", "S o w b");
+        board.Move(1, 0);
+        var behind = FieldRigAt(board, 1, 0);
+        var switcher = board.At<SwitcherControl>(2, 0);
+
+        board.StartSwipe(1, 0);
+        Assert.True(board.Host.FramesUntil(() => board.Touch.lastCube == switcher.Owner, 60));
+        Assert.True(board.Touch.touchEnabled);
+        board.Host.Seconds(1);
+        AssertAt(new Vector3(1, 0, 0), behind);
+        Assert.False(switcher.emitterA!.IsPlaying);
+    }
+
+    [Fact]
+    public void AMovingCubeIsSwappedLikeAnyField()
+    {
+        using var board = FieldBoard.Build("w = switcher\nm = moving", "S o w m");
+        board.Move(1, 0);
+        var moving = board.At<MoveCubeControl>(3, 0).Owner;
+
+        board.Move(1, 0);
+
+        AssertAt(new Vector3(1, 0, 0), moving);
+        Assert.Equal((2, 0), board.Grid);
+    }
+
+    [Fact]
     public void LeavingTheSwitcherClearsItsActivation()
     {
         using var board = FieldBoard.Build("w = switcher", "S o w o o");
