@@ -89,8 +89,12 @@ public static class CommandLine
     }
 
     /// <summary>The option list for help texts.</summary>
-    public static string Usage() => string.Join(Environment.NewLine,
-        Options.Select(s => $"  {(s.Name + (s.Value == null ? "" : " " + s.Value)),-24} {s.Help}"));
+    public static string Usage()
+    {
+        static string Head(OptionSpec s) => s.Name + (s.Value == null ? "" : " " + s.Value);
+        int width = Options.Max(s => Head(s).Length);
+        return string.Join(Environment.NewLine, Options.Select(s => "  " + Head(s).PadRight(width) + "  " + s.Help));
+    }
 
     static bool IsOptionName(string arg) => arg.StartsWith("--") && arg.Length > 2;
 

@@ -19,6 +19,7 @@ static class Program
             if (args is ["--help"] or ["-h"])
             {
                 Console.WriteLine("usage: zarn [options]" + Environment.NewLine + CommandLine.Usage());
+                Console.WriteLine("       zarn " + string.Join(" | ", Commands.Keys) + " … (see README.md)");
                 return 0;
             }
             return Play(CommandLine.Parse(args));
