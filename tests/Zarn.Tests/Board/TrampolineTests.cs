@@ -54,6 +54,16 @@ public class TrampolineTests
     }
 
     [Fact]
+    public void AThrowOntoASpecialFieldLandsThereAndHandsOverToIt()
+    {
+        using var board = FieldBoard.Build("t = trampoline\nw = switcher", "S t . w o");
+        board.StartSwipe(1, 0);
+        Assert.True(board.Host.FramesUntil(() => board.Animator.GetBool("TrampolinJumpToSpecial"), 60));
+        Assert.True(board.Settle(120));
+        Assert.Same(board.At<SwitcherControl>(3, 0).Owner, board.Touch.lastCube);
+    }
+
+    [Fact]
     public void AThrowIntoNothingFallsAndTakesTheFallPath()
     {
         using var board = FieldBoard.Build("t = trampoline", "S t . .");
