@@ -43,16 +43,21 @@ sealed class WindowHost : IDisposable
     {
         screenshotFailed = false;
         long frames = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
-            FollowFullscreen();
-            FollowFrameRate();
-            UpdateScreen();
-
-            World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
-            frames++;
-            bool last = options.Frames is long n && frames >= n;
+            // Closed by the player: with --screenshot the last frame is drawn once more, unchanged, to be captured.
+            bool closing = Raylib.WindowShouldClose();
+            if (closing && options.Screenshot == null) break;
+            if (!closing)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
+                FollowFullscreen();
+                FollowFrameRate();
+                UpdateScreen();
+                World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
+                frames++;
+            }
+            bool last = closing || options.Frames is long n && frames >= n;
 
             Raylib.BeginDrawing();
             renderer.Draw();
