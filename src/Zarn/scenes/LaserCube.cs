@@ -81,7 +81,8 @@ public static class LaserCube
         sparks.SpawnBox = new Vector3(0.1f);
         sparks.StartSize = 0.13f;
         sparks.EndSize = 0.02f;
-        sparks.Material = new Material { Color = SparkColor, Emission = SparkColor, EdgeLines = false };
+        // Alpha blended, not additive: sparks must show against the pale fields.
+        sparks.Material = new Material { Color = SparkColor, EdgeLines = false };
         return sparks;
     }
 

@@ -57,7 +57,14 @@ public class DestroyerTests
         Assert.False(laser.LaserLightEffect.Enabled);
         var burst = ObjectPool.SharedInstance!.GetPooledObject("WallDestroyerEmitter");
         if (poolEmpty) Assert.Null(burst);
-        else Assert.Contains(Pooled("WallDestroyerEmitter"), o => o.ActiveSelf && o.Transform.Position == block.Transform.Position);
+        else
+        {
+            var used = Assert.Single(Pooled("WallDestroyerEmitter"), o => o.ActiveSelf);
+            Assert.Equal(block.Transform.Position, used.Transform.Position);
+            // Back in the pool once its chips have fallen.
+            board.Host.Seconds(2f);
+            Assert.False(used.ActiveSelf);
+        }
 
         // The way is free now.
         board.Swipe(PlusX);
