@@ -48,16 +48,16 @@ public sealed class SwitcherControl : Cube
         // A field that cannot move holds its place, so its partner has nowhere to go: nothing is swapped.
         if (aheadFixed || behindFixed) comingFromGO = goingToGO = null;
 
-        var ahead2D = new Vector3(p.X + d.X, 0, p.Z + d.Z);
-        var behind2D = new Vector3(p.X - d.X, 0, p.Z - d.Z);
-        comingFromGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(ahead2D, rotateGOTo(-d), false, n);
-        goingToGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(behind2D, rotateGOTo(d), true, n);
+        var aheadPlace = new Vector3(p.X + d.X, 0, p.Z + d.Z);
+        var behindPlace = new Vector3(p.X - d.X, 0, p.Z - d.Z);
+        comingFromGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(aheadPlace, rotateGOTo(-d), false, n);
+        goingToGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(behindPlace, rotateGOTo(d), true, n);
         if (comingFromGO == null && goingToGO == null) return true;
 
         comingFromGO = null;
         goingToGO = null;
-        if (emitterA != null) StartRoutine(PlayEffectOn(ahead2D, effectDuration, emitterA));
-        if (emitterB != null) StartRoutine(PlayEffectOn(behind2D, effectDuration, emitterB));
+        if (emitterA != null) StartRoutine(PlayEffectOn(aheadPlace, effectDuration, emitterA));
+        if (emitterB != null) StartRoutine(PlayEffectOn(behindPlace, effectDuration, emitterB));
         MusicManagerControl.instance?.PlaySwitcher();
         return false;
     }

@@ -132,11 +132,13 @@ public class SwitcherTests
         Assert.Equal(1, ahead.GetComponent<CubeControl>()!.cubeCountToSwitch);
     }
 
-    [Fact]
-    public void AFieldThatCannotMoveHoldsTheSwitch()
+    [Theory]
+    [InlineData("S o w b")] // a breaking cube has no switch clips
+    [InlineData("S o w #")] // a field with a block standing on it keeps its place
+    public void AFieldThatCannotMoveHoldsTheSwitch(string row)
     {
-        // A breaking cube has no switch clips: nothing is swapped and the switcher is a plain field.
-        using var board = FieldBoard.Build("w = switcher\nb = breaking", "S o w b");
+        // Nothing is swapped and the switcher is a plain field.
+        using var board = FieldBoard.Build("w = switcher\nb = breaking", row);
         board.Move(1, 0);
         var behind = FieldRigAt(board, 1, 0);
         var switcher = board.At<SwitcherControl>(2, 0);

@@ -16,8 +16,12 @@ sealed class SwitcherKind : FieldKind
         board.AfterBuild(() =>
         {
             foreach (var side in Sides)
-                foreach (var obj in board.ObjectsAt(placement.Position + side))
-                    SwitchClips.MakeSwitchable(board, obj);
+            {
+                var here = board.ObjectsAt(placement.Position + side);
+                // A field with something standing on it (a block, a gate, a trigger) keeps its place.
+                if (here.Count(o => o.GetComponentInChildren<Engine.Collider>() != null) != 1) continue;
+                foreach (var obj in here) SwitchClips.MakeSwitchable(board, obj);
+            }
         });
     }
 }
