@@ -5,46 +5,52 @@ namespace Zarn.Desktop;
 
 /// <summary>
 /// The game's two font files, rasterised at each pixel size the interface draws, so text stays crisp at any window
-/// size (a texture font scaled up looks jagged). A size holds the characters seen so far; a new character reloads the
-/// sizes that lack it. Without the files the interface falls back to Raylib's built-in font, said once in the log.
+/// size (a texture font scaled up looks jagged). Each size holds the characters drawn at it: the renderer first asks
+/// for every text of the frame, then the sizes that lack a character load once, with the wider set. Without the files
+/// the interface falls back to Raylib's built-in font, said once in the log.
 /// </summary>
 sealed class UiFonts : IDisposable
 {
     const int MaxPixels = 256;
     // Sizes kept at once; animated texts pass through many, and the least recently drawn go first.
     const int MaxLoaded = 40;
+    // Every size gets these at once, so that counters do not reload it digit by digit.
+    const string Basics = " 0123456789";
 
     public sealed class Face
     {
         public Font Font;
+        public bool Loaded, Fallback;
         public readonly Dictionary<int, int> Glyphs = new();
+        /// <summary>Characters asked for at this size (a character the file lacks is asked for once).</summary>
+        public readonly HashSet<int> Known = new();
+        public readonly HashSet<int> Pending = new();
         public long LastUsed;
-        public bool Fallback;
-
-        public bool Has(int codepoint) => Fallback || Glyphs.ContainsKey(codepoint);
 
         /// <summary>Index of the character's glyph; the blank's when the font has none.</summary>
         public int IndexOf(int codepoint) =>
             Fallback ? Raylib.GetGlyphIndex(Font, codepoint) : Glyphs.TryGetValue(codepoint, out var i) ? i : Glyphs.GetValueOrDefault(' ');
     }
 
+    const int GlyphPadding = 4;
+
     readonly string[] paths = new string[2];
+    readonly byte[]?[] files = new byte[]?[2];
     readonly FontMetrics?[] metrics = new FontMetrics?[2];
     readonly bool[] missing = new bool[2];
     readonly Dictionary<(int size, bool bold), Face> faces = new();
-    readonly SortedSet<int> wanted = new();
-    int[] wantedArray = Array.Empty<int>();
-    long clock;
+    readonly List<Face> toLoad = new();
+    long frame;
     bool warned;
 
     public UiFonts()
     {
-        for (int c = 0x20; c < 0x7F; c++) wanted.Add(c);
         for (int s = 0; s < 2; s++)
         {
             paths[s] = Path.Combine(AppPaths.ContentPath, "fonts", s == 0 ? "zarn-regular.otf" : "zarn-bold.otf");
             metrics[s] = FontMetrics.Read(paths[s]);
             missing[s] = metrics[s] == null;
+            if (!missing[s]) files[s] = File.ReadAllBytes(paths[s]);
         }
     }
 
@@ -59,53 +65,67 @@ sealed class UiFonts : IDisposable
     {
         float want = emPixels * LineHeightPerEm(bold);
         int size = (int)MathF.Ceiling(want - 0.05f);
-        // Large sizes come in steps; drawing a little smaller than the raster stays sharp.
-        if (size > 96) size = (size + 7) / 8 * 8;
-        else if (size > 48) size = (size + 3) / 4 * 4;
+        // Large sizes come in steps, so a text that grows passes through few of them; drawing a little smaller than
+        // the raster stays sharp.
+        if (size > 128) size = (size + 15) / 16 * 16;
+        else if (size > 64) size = (size + 7) / 8 * 8;
+        else if (size > 40) size = (size + 1) / 2 * 2;
         return Math.Clamp(size, 6, MaxPixels);
     }
 
-    /// <summary>The face of a style at a pixel size that has every character of the text.</summary>
-    public Face Get(int size, bool bold, IReadOnlyList<TextRun> runs)
+    public void BeginFrame() => frame++;
+
+    /// <summary>The face of a style at a pixel size, noting the characters of the text it still lacks. Call
+    /// <see cref="LoadPending"/> before drawing with it.</summary>
+    public Face Request(int size, bool bold, IReadOnlyList<TextRun> runs)
     {
-        faces.TryGetValue((size, bold), out var face);
-        bool complete = face != null;
+        if (!faces.TryGetValue((size, bold), out var face))
+        {
+            face = new Face();
+            faces[(size, bold)] = face;
+            foreach (var c in Basics) face.Pending.Add(c);
+        }
+        face.LastUsed = frame;
+        if (face.Fallback) return face;
         for (int r = 0; r < runs.Count; r++)
             foreach (var rune in runs[r].Text.EnumerateRunes())
-            {
-                if (rune.Value < 0x20) continue;
-                if (wanted.Add(rune.Value)) wantedArray = Array.Empty<int>();
-                if (face != null && !face.Has(rune.Value)) complete = false;
-            }
-        if (!complete)
-        {
-            if (face != null) Unload(face);
-            face = Load(size, bold);
-            faces[(size, bold)] = face;
-            Evict();
-        }
-        face!.LastUsed = ++clock;
+                if (rune.Value >= 0x20 && !face.Known.Contains(rune.Value)) face.Pending.Add(rune.Value);
         return face;
     }
 
-    Face Load(int size, bool bold)
+    /// <summary>Loads every size that was asked for a character it lacks, each once, with all its characters.</summary>
+    public void LoadPending()
     {
-        var face = new Face();
+        toLoad.Clear();
+        foreach (var face in faces.Values)
+            if (face.Pending.Count > 0 && !face.Fallback) toLoad.Add(face);
+        if (toLoad.Count == 0) return;
+        foreach (var (key, face) in faces)
+            if (toLoad.Contains(face)) Load(face, key.size, key.bold);
+        Evict();
+    }
+
+    void Load(Face face, int size, bool bold)
+    {
+        face.Known.UnionWith(face.Pending);
+        face.Pending.Clear();
+        if (face.Loaded) Raylib.UnloadFont(face.Font);
+        face.Loaded = false;
+        face.Glyphs.Clear();
         int s = bold ? 1 : 0;
         if (!missing[s])
         {
-            if (wantedArray.Length != wanted.Count) wantedArray = wanted.ToArray();
-            var font = Raylib.LoadFontEx(paths[s], size, wantedArray, wantedArray.Length);
-            // A failed load quietly hands back the built-in font: tell them apart by its texture.
-            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id && font.GlyphCount > 0)
+            var codepoints = face.Known.ToArray();
+            Array.Sort(codepoints);
+            if (Rasterise(files[s]!, size, codepoints) is { } font)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 face.Font = font;
+                face.Loaded = true;
                 unsafe
                 {
                     for (int i = 0; i < font.GlyphCount; i++) face.Glyphs[font.Glyphs[i].Value] = i;
                 }
-                return face;
+                return;
             }
             missing[s] = true;
         }
@@ -116,27 +136,54 @@ sealed class UiFonts : IDisposable
         }
         face.Font = Raylib.GetFontDefault();
         face.Fallback = true;
-        return face;
     }
 
+    /// <summary>What LoadFontEx does, but packing the atlas tightly: its simple packing drops glyphs from the small
+    /// character sets that single sizes hold. Null when the file cannot be read as a font.</summary>
+    static unsafe Font? Rasterise(byte[] file, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 1);
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    /// <summary>Unloads the sizes drawn longest ago, never one drawn this frame.</summary>
     void Evict()
     {
         while (faces.Count > MaxLoaded)
         {
             var oldest = faces.MinBy(f => f.Value.LastUsed);
-            Unload(oldest.Value);
+            if (oldest.Value.LastUsed >= frame) return;
+            if (oldest.Value.Loaded) Raylib.UnloadFont(oldest.Value.Font);
             faces.Remove(oldest.Key);
         }
     }
 
-    static void Unload(Face face)
-    {
-        if (!face.Fallback) Raylib.UnloadFont(face.Font);
-    }
-
     public void Dispose()
     {
-        foreach (var f in faces.Values) Unload(f);
+        foreach (var f in faces.Values)
+            if (f.Loaded) Raylib.UnloadFont(f.Font);
         faces.Clear();
     }
 }

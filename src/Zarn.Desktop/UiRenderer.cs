@@ -42,6 +42,12 @@ static class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Every size and character of this frame's texts first, so that each font size loads at most once.
+        fonts.BeginFrame();
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].Alpha > 0 && nodes[i].Graphic is UiText t) Faces(nodes[i], t);
+        fonts.LoadPending();
+
         batch.Begin();
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -130,20 +136,33 @@ static class UiRenderer
         return texture is { } tex ? (new UiBatch.Sprite(tex, new Vector4(0, 0, 1, 1)), tex.Width / (float)tex.Height) : null;
     }
 
+    /// <summary>Sets <see cref="regular"/> and <see cref="bold"/> to the faces the text needs at its size on screen;
+    /// false when nothing of it shows.</summary>
+    static bool Faces(in UiNode n, UiText text)
+    {
+        if (text.Text.Length == 0 || text.FontSize <= 0) return false;
+        float em = text.FontSize * n.PixelScale;
+        if (em < 1) return false;
+        bool allBold = text.FontStyle == FontStyle.Bold, anyBold = allBold, anyRegular = false;
+        var runs = text.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            anyBold |= runs[i].Bold;
+            anyRegular |= !runs[i].Bold && !allBold;
+        }
+        if (!anyRegular && !anyBold) return false; // nothing but markup
+        // Only the styles the text shows are rasterised; the other name stands in for it.
+        if (anyRegular) regular = Face(text, em, false, out regularScale);
+        if (anyBold) bold = Face(text, em, true, out boldScale);
+        if (!anyRegular) (regular, regularScale) = (bold, boldScale);
+        if (!anyBold) (bold, boldScale) = (regular, regularScale);
+        return true;
+    }
+
     static void DrawText(in UiNode n, UiText text)
     {
-        if (text.Text.Length == 0 || text.FontSize <= 0) return;
         var color = UiScreen.ToBytes(Final(text, text.Color, n.Alpha));
-        if (color.A == 0) return;
-        float em = text.FontSize * n.PixelScale;
-        if (em < 1) return;
-
-        bool anyBold = text.FontStyle == FontStyle.Bold;
-        var runs = text.Runs;
-        for (int i = 0; i < runs.Count; i++) anyBold |= runs[i].Bold;
-        regular = Face(text, em, false, out regularScale);
-        bold = anyBold ? Face(text, em, true, out boldScale) : regular;
-        if (!anyBold) boldScale = regularScale;
+        if (color.A == 0 || !Faces(n, text)) return;
 
         fontSize = text.FontSize;
         var rect = n.Local;
@@ -151,7 +170,7 @@ static class UiRenderer
         // The built-in font's advances are whole raster pixels, so there the raster sizes count too.
         bool exact = fonts!.Metrics(false) != null && fonts.Metrics(true) != null;
         var key = new LayoutKey(text.Text, text.FontSize, rect.Width, rect.Height, text.FontStyle, text.Alignment, text.Wrap,
-            text.LineSpacing, exact ? 0 : regular.Font.BaseSize, exact ? 0 : bold.Font.BaseSize);
+            text.LineSpacing, exact ? 0 : regular!.Font.BaseSize, exact ? 0 : bold!.Font.BaseSize);
         if (key != cached.Key)
         {
             cached.Layout.Lay(text, rect.Width, rect.Height, Advance, text.FontSize * fonts.LineHeightPerEm(false));
@@ -186,9 +205,10 @@ static class UiRenderer
     static UiFonts.Face Face(UiText text, float emPixels, bool isBold, out float unitsPerPixel)
     {
         int size = fonts!.PixelSizeFor(emPixels, isBold);
-        var face = fonts.Get(size, isBold, text.Runs);
+        var face = fonts.Request(size, isBold, text.Runs);
         // The raster's size is its line height, which is this many text units.
-        unitsPerPixel = text.FontSize * fonts.LineHeightPerEm(isBold) / face.Font.BaseSize;
+        // (Before the frame's fonts are loaded the raster is not known yet; the scale is only needed when drawing.)
+        unitsPerPixel = face.Font.BaseSize > 0 ? text.FontSize * fonts.LineHeightPerEm(isBold) / face.Font.BaseSize : 0;
         return face;
     }
 
