@@ -65,4 +65,13 @@ public class SynthesizedClipTests
             for (int j = i + 1; j < all.Count; j++)
                 Assert.False(all[i].Samples.AsSpan().SequenceEqual(all[j].Samples), $"{all[i].Name} sounds like {all[j].Name}");
     }
+
+    [Fact]
+    public void Synthesis_on_many_cores_gives_the_same_samples_every_time()
+    {
+        var again = GameSounds.Synthesize();
+        Assert.Equal(Sounds.All.Select(c => c.Name), again.All.Select(c => c.Name));
+        for (int i = 0; i < again.All.Count; i++)
+            Assert.True(Sounds.All[i].Samples.AsSpan().SequenceEqual(again.All[i].Samples), again.All[i].Name + " differs");
+    }
 }
