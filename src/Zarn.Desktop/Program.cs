@@ -37,6 +37,7 @@ static class Program
         if (options.Seed is int seed) Rng.Seed(seed);
         if (options.Language is { } language) DeviceLanguage.Override(language);
         GameScenes.Install();
+        GameSounds.PrepareInBackground();
         int scene = SceneIndex(options.Scene);
         DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);

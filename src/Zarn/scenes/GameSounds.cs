@@ -11,6 +11,14 @@ public sealed class GameSounds
     /// <summary>The clips of this run, synthesized on first use.</summary>
     public static GameSounds Shared => shared.Value;
 
+    /// <summary>Starts the synthesis on another thread, so that it runs while the window opens; the first use of
+    /// <see cref="Shared"/> waits for it if it has not finished.</summary>
+    public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(_ =>
+    {
+        // A failure is kept by the lazy value and surfaces on the main thread at first use, not here.
+        try { _ = shared.Value; } catch (Exception) { }
+    });
+
     public AudioClip IntroMusic { get; private set; } = null!;
     public AudioClip MenuMusic { get; private set; } = null!;
     public AudioClip IngameAtmo { get; private set; } = null!;
