@@ -37,7 +37,7 @@ public static class InvisibleGroup
         var name = "InvisibleGroup" + n;
         var found = board.Root.Transform.Find(name);
         if (found != null) return found.Owner.GetComponent<InvisibleCubeControl>()!;
-        var group = board.Add(name, System.Numerics.Vector3.Zero);
+        var group = board.Add(name, Vector3.Zero);
         group.AddComponent<Animator>().Controller = Controller;
         var control = group.AddComponent<InvisibleCubeControl>();
         control.topParent = group;
@@ -118,6 +118,6 @@ public static class InvisibleGroup
         for (int i = 0; i < t.ChildCount; i++) Tint(t.GetChild(i), emission);
     }
 
-    // Nothing while falling, a bright flash on landing that fades quickly.
+    // A faint glow while falling, then a bright flash on landing that fades quickly.
     static float Flash(float k) => k < 0.75f ? 0.25f * k : 0.9f * (1 - (k - 0.75f) / 0.25f);
 }
