@@ -15,7 +15,8 @@ public class PortalTriggerControl : Behaviour
     /// <summary>The player is inside this volume now.</summary>
     public bool holdsPlayer;
 
-    protected override void Start() => SetColorOff();
+    // Off from the start; done on creation, since the first contacts are reported before the first Start.
+    protected override void Awake() => SetColorOff();
 
     protected override void OnTriggerEnter(Collider other)
     {
