@@ -27,6 +27,9 @@ sealed class UiFonts : IDisposable
         public readonly HashSet<int> Pending = new();
         public long LastUsed;
 
+        /// <summary>Has a raster to draw from (not so before the frame's loading).</summary>
+        public bool Ready => Loaded || Fallback;
+
         /// <summary>Index of the character's glyph; the blank's when the font has none.</summary>
         public int IndexOf(int codepoint) =>
             Fallback ? Raylib.GetGlyphIndex(Font, codepoint) : Glyphs.TryGetValue(codepoint, out var i) ? i : Glyphs.GetValueOrDefault(' ');

@@ -162,7 +162,7 @@ static class UiRenderer
     static void DrawText(in UiNode n, UiText text)
     {
         var color = UiScreen.ToBytes(Final(text, text.Color, n.Alpha));
-        if (color.A == 0 || !Faces(n, text)) return;
+        if (color.A == 0 || !Faces(n, text) || !regular!.Ready || !bold!.Ready) return;
 
         fontSize = text.FontSize;
         var rect = n.Local;

@@ -16,6 +16,9 @@ public readonly struct UiNode
     /// <summary>The product of the alphas of every group from the canvas down to this object.</summary>
     public float Alpha { get; init; }
     public bool BlocksInput { get; init; }
+    /// <summary>Stops the pointer: an enabled graphic that is a raycast target, or a button without any graphic.
+    /// A button whose image is switched off is not hit through it.</summary>
+    public bool IsTarget { get; init; }
 
     /// <summary>Screen pixels per local unit (the larger axis, for choosing a font size).</summary>
     public float PixelScale => MathF.Max(new Vector2(ToScreen.M11, ToScreen.M12).Length(), new Vector2(ToScreen.M21, ToScreen.M22).Length());
@@ -61,9 +64,7 @@ public static class UiTree
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var n = list[i];
-            if (!n.BlocksInput) continue;
-            bool target = n.Graphic is { RaycastTarget: true } || n.Button is { Enabled: true };
-            if (!target || !n.Contains(screenPoint)) continue;
+            if (!n.BlocksInput || !n.IsTarget || !n.Contains(screenPoint)) continue;
             button = ButtonAtOrAbove(n.Object);
             return true;
         }
@@ -104,11 +105,13 @@ public static class UiTree
             blocks &= group.BlocksInput;
         }
         var graphic = o.GetComponent<UiGraphic>();
+        var button = o.GetComponent<UiButton>();
         nodes.Add(new UiNode
         {
             Object = o,
             Graphic = graphic is { Enabled: true } ? graphic : null,
-            Button = o.GetComponent<UiButton>(),
+            Button = button,
+            IsTarget = graphic != null ? graphic.Enabled && graphic.RaycastTarget : button is { Enabled: true },
             Local = local,
             ToScreen = toScreen,
             Alpha = alpha,

@@ -140,6 +140,7 @@ public class UiRoutingTests
         { "panel over it", false },
         { "button inactive", true },
         { "button component off", false },
+        { "its image switched off", true },
     };
 
     [Theory]
@@ -157,6 +158,7 @@ public class UiRoutingTests
             case "panel over it": f.Box("Panel", new Vector2(200, 200), new Vector2(500, 400)); break;
             case "button inactive": button.Owner.SetActive(false); break;
             case "button component off": button.Enabled = false; break;
+            case "its image switched off": button.Owner.GetComponent<UiImage>()!.Enabled = false; break;
         }
 
         f.Tap(new Vector2(200, 200));
@@ -248,6 +250,24 @@ public class UiRoutingTests
         f.Tap(new Vector2(200, 200));
 
         Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void AButtonWithoutAnyGraphicIsHitByItsRectangle()
+    {
+        var f = new Fixture();
+        var bare = new SceneObject("Bare", f.Canvas.Transform);
+        var r = bare.AddComponent<UiRect>();
+        r.Anchor = Vector2.Zero;
+        r.AnchoredPosition = new Vector2(200, 200);
+        int clicks = 0;
+        bare.AddComponent<UiButton>().OnClick = () => clicks++;
+
+        f.Tap(new Vector2(230, 220));
+        f.Tap(new Vector2(300, 300));
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(1, f.Board.Presses);
     }
 
     [Fact]
