@@ -50,40 +50,6 @@ struct Xorshift(ulong state)
 /// <summary>One sine of a sound: its frequency, level, envelope and place in the stereo field (-1 left, 1 right).</summary>
 public readonly record struct Partial(double Hz, double Amp, Envelope Env, double Pan = 0);
 
-/// <summary>Steps an envelope one sample at a time without a call to Exp per sample.</summary>
-struct EnvelopeCursor
-{
-    readonly int attackEnd, holdEnd, releaseFrames;
-    readonly bool exponential;
-    readonly double fall;
-    double level;
-    int i;
-
-    public EnvelopeCursor(Envelope env, int rate)
-    {
-        attackEnd = Math.Max(1, (int)(env.Attack * rate));
-        holdEnd = attackEnd + (int)(env.Hold * rate);
-        releaseFrames = Math.Max(1, (int)(env.Decay * rate));
-        exponential = env.Exponential;
-        fall = exponential ? Math.Exp(-1.0 / (env.Decay * rate)) : 0;
-        level = 1;
-        i = 0;
-    }
-
-    public double Next()
-    {
-        int n = i++;
-        if (n < attackEnd) return Envelope.Smooth(n / (double)attackEnd);
-        if (n < holdEnd) return 1;
-        if (exponential)
-        {
-            level *= fall;
-            return Math.Max(0, (level - Envelope.Floor) / (1 - Envelope.Floor));
-        }
-        return Envelope.Smooth(Math.Max(0, 1 - (n - holdEnd) / (double)releaseFrames));
-    }
-}
-
 /// <summary>A clip being drawn: tones, bells and filtered noise added onto a float buffer. A looping sketch wraps
 /// everything that rings past its end round to its start, so the loop's end meets its start without a click.
 /// Deterministic for a seed; no state is shared, so sketches may be drawn on several threads at once.</summary>
@@ -105,8 +71,6 @@ public sealed class Sketch
         data = new float[frames * channels];
         random = new Xorshift((0x9E3779B97F4A7C15UL ^ (ulong)seed * 0xBF58476D1CE4E5B9UL) | 1);
     }
-
-    public double Seconds => frames / (double)Rate;
 
     /// <summary>A uniform number in [0, 1) from the sketch's own source.</summary>
     public double Random() => random.Next();
@@ -236,7 +200,6 @@ public sealed class Sketch
         Defer(start, env, buffer =>
         {
             double phase = 0, ratio = Math.Log(toHz / fromHz);
-            var cursor = new EnvelopeCursor(env, Rate);
             for (int i = 0; i < buffer.Length / channels; i++)
             {
                 double t = i / (double)Rate;
@@ -244,7 +207,7 @@ public sealed class Sketch
                 if (vibratoHz > 0) hz *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
                 phase += 2 * Math.PI * hz / Rate;
                 double y = Math.Sin(phase) + harmonic2 * Math.Sin(2 * phase);
-                Put(buffer, i, y * amp * cursor.Next(), left, right);
+                Put(buffer, i, y * amp * env.At(t), left, right);
             }
         });
     }
@@ -292,7 +255,6 @@ public sealed class Sketch
             double f = 0, left = 0, right = 0, soft = 0;
             // White noise is mostly treble: soften it above the band first, so that airy sounds never hiss.
             double smoothing = 1 - Math.Exp(-2 * Math.PI * Math.Min(2 * Math.Max(fromHz, toHz), 8000) / Rate);
-            var cursor = new EnvelopeCursor(env, Rate);
             var random = source;
             for (int i = 0; i < count; i++)
             {
@@ -306,7 +268,7 @@ public sealed class Sketch
                 low += f * band;
                 double high = soft - low - damping * band;
                 band += f * high;
-                Put(buffer, i, band * amp * cursor.Next(), left, right);
+                Put(buffer, i, band * amp * env.At(i / (double)Rate), left, right);
             }
         });
     }
