@@ -31,8 +31,8 @@ sealed class RaylibInput : IInputSource
         Key.A => Raylib.IsKeyDown(KeyboardKey.A),
         Key.S => Raylib.IsKeyDown(KeyboardKey.S),
         Key.D => Raylib.IsKeyDown(KeyboardKey.D),
-        // The pad's right face: B goes back, A confirms.
-        Key.Back => Raylib.IsKeyDown(KeyboardKey.Escape) || PadButton(GamepadButton.RightFaceRight),
+        // The pad's right face: B goes back, A confirms. A mouse's side button goes back too.
+        Key.Back => Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back) || PadButton(GamepadButton.RightFaceRight),
         Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
         Key.Space => Raylib.IsKeyDown(KeyboardKey.Space),
         Key.F11 => Raylib.IsKeyDown(KeyboardKey.F11),
