@@ -8,7 +8,7 @@ public enum CanvasScaleMode { Match, Expand }
 
 /// <summary>The root of a user interface tree, drawn over the 3D view. Its descendants with a <see cref="UiRect"/>
 /// are laid out in canvas units, which the scaler maps to pixels so that a layout made for the reference
-/// resolution fits any window.</summary>
+/// resolution fits any window. A canvas inside another one is simply part of the outer tree.</summary>
 public sealed class Canvas : Component
 {
     static readonly List<Canvas> all = new();

@@ -5,7 +5,8 @@ namespace Zarn.Engine;
 /// <summary>A user interface rectangle inside its parent's rectangle, in canvas units.
 /// The anchors are fractions of the parent's rectangle; when they meet, <see cref="SizeDelta"/> is the size, when they
 /// are apart it is added to the stretched size. <see cref="AnchoredPosition"/> places the pivot relative to the point
-/// between the anchors that the pivot names. Scale and rotation act about the pivot and live on the object's transform.
+/// between the anchors that the pivot names. Scale and rotation act about the pivot and live on the object's transform
+/// (its local position plays no part).
 /// An object without a UiRect inside a canvas simply takes its parent's rectangle.</summary>
 public sealed class UiRect : Component
 {
