@@ -63,6 +63,18 @@ static class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Frees the interface's shader, fonts and pictures; called before the window closes.</summary>
+    public static void Unload()
+    {
+        batch?.Dispose();
+        fonts?.Dispose();
+        icons?.Dispose();
+        foreach (var t in sprites.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        (batch, fonts, icons) = (null, null, null);
+        sprites.Clear();
+    }
+
     /// <summary>A pointing hand over a button that would react, the arrow elsewhere.</summary>
     static void ShowCursor(bool hand)
     {

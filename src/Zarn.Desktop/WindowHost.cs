@@ -107,6 +107,7 @@ sealed class WindowHost : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        UiRenderer.Unload();
         Raylib.CloseWindow();
     }
 }
