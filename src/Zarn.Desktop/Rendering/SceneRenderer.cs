@@ -243,8 +243,10 @@ sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
     static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // The material's shader and textures are ours and go below; only its map table is Raylib's.
+        Raylib.MemFree(material.Maps);
         smoothing?.Dispose();
         effects.Dispose();
         shadows.Dispose();

@@ -56,6 +56,7 @@ sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
+        Raylib.UnloadMaterial(depthMaterial);
         Rlgl.UnloadFramebuffer(target.Id);
         Rlgl.UnloadTexture(target.Depth.Id);
     }
