@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Zarn.Engine;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Zarn.Desktop;

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Zarn.Engine;
 
 /// <summary>A character placed by <see cref="TextLayout"/>: X, Y is its line's top-left corner offset, in the

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zarn.Engine;
 
 namespace Zarn;
 

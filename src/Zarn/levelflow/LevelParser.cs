@@ -1,5 +1,4 @@
 using System.Globalization;
-using Zarn.Engine;
 
 namespace Zarn;
 

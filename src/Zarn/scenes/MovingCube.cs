@@ -22,11 +22,9 @@ public static class MovingCube
         SymbolColor = Color.FromHex("#F1EAFF"),
     };
 
-    static float Smooth(float t) => t * t * (3 - 2 * t);
-
     static readonly Clip Slide = new("MoveAnimation", MoveSeconds, (o, t) =>
     {
-        float e = Smooth(t);
+        float e = Easing.Smoothstep(t);
         o.Transform.LocalPosition = new Vector3(1 - e, Lift * float.SinPi(t), 0);
     }, false, new ClipEvent(MoveSeconds * 0.8f, nameof(EffectCue.PlayEffect)), new ClipEvent(MoveSeconds, nameof(CubeControl.FinishMoveAnimation)));
 
@@ -36,8 +34,8 @@ public static class MovingCube
     // The press waits a moment: a cube that is about to move starts its slide first, so the player it carries is
     // taken along from the cube's resting height.
     static readonly Clip Press = new("Activate", 0.2f, (o, t) =>
-        o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(Math.Clamp((t - 0.4f) / 0.6f, 0f, 1f)), 0));
-    static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Smooth(t)), 0));
+        o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep((t - 0.4f) / 0.6f), 0));
+    static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0));
 
     // A switcher next to it can swap it too.
     static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())

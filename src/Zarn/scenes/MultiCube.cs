@@ -23,11 +23,9 @@ public static class MultiCube
     // Glints thrown off as the column starts to flip.
     static readonly Material Sparkle = new() { Color = Color.FromHex("#BFFFF4"), Emission = Color.FromHex("#3FBFAE"), EdgeLines = false };
 
-    static float Smooth(float t) => t * t * (3 - 2 * t);
-
     static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
-        .State("Press", new Clip("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Smooth(t), 0)))
-        .State("Release", new Clip("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Smooth(t)), 0),
+        .State("Press", new Clip("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep(t), 0)))
+        .State("Release", new Clip("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0),
             false, new ClipEvent(0, nameof(EffectCue.PlayEffect))))
         .From("Idle", "Press", new Condition("ActivateMulticube"))
         .From("Press", "Release", new Condition("ActivateMulticube", false))

@@ -55,8 +55,7 @@ public sealed class UiShowcaseAnimation : Behaviour
         if (Ring == null) return;
         ringTime += Time.DeltaTime;
         // Fill up, hold a moment, start again.
-        float t = Math.Clamp(ringTime % (RingSeconds + 0.8f) / RingSeconds, 0, 1);
-        float eased = t * t * (3 - 2 * t);
+        float eased = Easing.Smoothstep(ringTime % (RingSeconds + 0.8f) / RingSeconds);
         Ring.FillAmount = eased;
         if (Percent != null) Percent.Text = $"{MathF.Round(eased * 100)}%";
         if (Breathing != null)
@@ -72,8 +71,7 @@ public sealed class UiShowcaseAnimation : Behaviour
         for (int phase = 0; phase < 3; phase++)
             for (float t = 0; ; t += Time.DeltaTime / (SpinSeconds / 3))
             {
-                float e = Math.Clamp(t, 0, 1);
-                e = e * e * (3 - 2 * e);
+                float e = Easing.Smoothstep(t);
                 if (phase == 0) rect.Scale = new Vector3(1 + 0.3f * e, 1 + 0.3f * e, 1);
                 else if (phase == 1) rect.Rotation = -180 * e;
                 else rect.Scale = new Vector3(1.3f - 0.3f * e, 1.3f - 0.3f * e, 1);
@@ -90,7 +88,7 @@ public sealed class UiShowcaseAnimation : Behaviour
         for (float waited = 0; waited < delay; waited += Time.DeltaTime) yield return null;
         for (float t = 0; t < 1; t += Time.DeltaTime / FadeSeconds)
         {
-            float e = MathF.Sin(t * MathF.PI / 2);
+            float e = Easing.SineOut(t);
             group.Alpha = e;
             rect.AnchoredPosition = home - new Vector2(0, Rise * (1 - e));
             yield return null;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zarn.Engine;
 
 namespace Zarn.Tests.Engine;

@@ -1,4 +1,3 @@
-using System.Text;
 using Zarn.Engine;
 
 namespace Zarn.Tests.Progression;
