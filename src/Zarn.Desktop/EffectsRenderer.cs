@@ -90,7 +90,7 @@ sealed class EffectsRenderer : IDisposable
             if (pass == Pass.Glowing) color = new EngineColor(color.R + emission.R, color.G + emission.G, color.B + emission.B, color.A);
             float size = emitter.SizeOf(p);
             if (size <= 0.001f || color.A <= 0.004f) continue;
-            Raylib.DrawBillboardPro(camera, glow, glowSource, GpuSpace.Point(p.Position), camera.Up, new Vector2(size * SoftScale), new Vector2(size * SoftScale / 2), 0, Rl(color));
+            Raylib.DrawBillboardPro(camera, glow, glowSource, GpuSpace.Point(p.Position), camera.Up, new Vector2(size * SoftScale), new Vector2(size * SoftScale / 2), 0, SceneRenderer.ToRaylib(color));
         }
     }
 
@@ -108,16 +108,14 @@ sealed class EffectsRenderer : IDisposable
         {
             var a = GpuSpace.Point(points[i - 1]);
             var b = GpuSpace.Point(points[i]);
-            Raylib.DrawCylinderEx(a, b, w * 1.1f, w * 1.1f, BeamSides, Rl(halo));
-            Raylib.DrawCylinderEx(a, b, w * 0.5f, w * 0.5f, BeamSides, Rl(sheath));
-            Raylib.DrawCylinderEx(a, b, w * 0.22f, w * 0.22f, BeamSides, Rl(core));
+            Raylib.DrawCylinderEx(a, b, w * 1.1f, w * 1.1f, BeamSides, SceneRenderer.ToRaylib(halo));
+            Raylib.DrawCylinderEx(a, b, w * 0.5f, w * 0.5f, BeamSides, SceneRenderer.ToRaylib(sheath));
+            Raylib.DrawCylinderEx(a, b, w * 0.22f, w * 0.22f, BeamSides, SceneRenderer.ToRaylib(core));
         }
         foreach (var point in points)
-            Raylib.DrawBillboardPro(camera, glow, glowSource, GpuSpace.Point(point), camera.Up, new Vector2(w * 4), new Vector2(w * 2), 0, Rl(c.WithAlpha(0.7f)));
+            Raylib.DrawBillboardPro(camera, glow, glowSource, GpuSpace.Point(point), camera.Up, new Vector2(w * 4), new Vector2(w * 2), 0, SceneRenderer.ToRaylib(c.WithAlpha(0.7f)));
     }
 
-    static byte Byte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255);
-    static RlColor Rl(EngineColor c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     public void Dispose() => Raylib.UnloadTexture(glow);
 }
