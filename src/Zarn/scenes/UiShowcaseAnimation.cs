@@ -19,6 +19,7 @@ public sealed class UiShowcaseAnimation : Behaviour
     public UiRect? Breathing;
     public UiRect? Spinning;
     int clicks;
+    int shownPercent = -1;
     float ringTime;
     Routine? spin;
 
@@ -57,7 +58,13 @@ public sealed class UiShowcaseAnimation : Behaviour
         // Fill up, hold a moment, start again.
         float eased = Easing.Smoothstep(ringTime % (RingSeconds + 0.8f) / RingSeconds);
         Ring.FillAmount = eased;
-        if (Percent != null) Percent.Text = $"{MathF.Round(eased * 100)}%";
+        // A new text only when the number changes, not a new string every frame.
+        int percent = (int)MathF.Round(eased * 100);
+        if (Percent != null && percent != shownPercent)
+        {
+            shownPercent = percent;
+            Percent.Text = $"{percent}%";
+        }
         if (Breathing != null)
         {
             float b = 1 + 0.08f * (0.5f - 0.5f * MathF.Cos(ringTime * MathF.Tau / BreathSeconds));
