@@ -121,8 +121,8 @@ public static class UiShowcaseScene
         return o;
     }
 
-    /// <summary>A rounded box placed from its parent's top-left corner.</summary>
-    static SceneObject Box(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius)
+    /// <summary>An element placed from its parent's top-left corner.</summary>
+    static SceneObject FromTopLeft(string name, Transform parent, Vector2 at, Vector2 size)
     {
         var o = new SceneObject(name, parent);
         var r = o.AddComponent<UiRect>();
@@ -130,6 +130,13 @@ public static class UiShowcaseScene
         r.Pivot = new Vector2(0, 1);
         r.AnchoredPosition = at;
         r.SizeDelta = size;
+        return o;
+    }
+
+    /// <summary>A rounded box placed from its parent's top-left corner.</summary>
+    static SceneObject Box(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius)
+    {
+        var o = FromTopLeft(name, parent, at, size);
         var image = o.AddComponent<UiImage>();
         image.Color = color;
         image.CornerRadius = radius;
@@ -139,12 +146,7 @@ public static class UiShowcaseScene
     static SceneObject Label(string name, Transform parent, string text, float size, Color color, TextAlignment align,
         FontStyle style, Vector2 at, Vector2 box)
     {
-        var o = new SceneObject(name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.Anchor = new Vector2(0, 1);
-        r.Pivot = new Vector2(0, 1);
-        r.AnchoredPosition = at;
-        r.SizeDelta = box;
+        var o = FromTopLeft(name, parent, at, box);
         var t = o.AddComponent<UiText>();
         t.Text = text;
         t.FontSize = size;
