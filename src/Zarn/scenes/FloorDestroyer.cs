@@ -13,12 +13,8 @@ public static class FloorDestroyer
     public static FieldDestroyerControl Build(BoardBuild board, Vector3 position)
     {
         var rig = board.Add("FloorDestroyerRig", position);
-        var cube = new SceneObject("FloorDestroyer", rig.Transform);
-        cube.AddComponent<Collider>();
-        var renderer = cube.AddComponent<MeshRenderer>();
-        renderer.Size = new Vector3(BoardLook.FieldDrawSize);
-        renderer.Material = new Material { Color = FieldColor, Symbol = "floor-destroyer", SymbolColor = BurstColor };
-        cube.AddComponent<Animator>().Controller = FieldPress.Controller;
+        var look = new Material { Color = FieldColor, Symbol = "floor-destroyer", SymbolColor = BurstColor };
+        var cube = FieldCube.AddTo(new SceneObject("FloorDestroyer", rig.Transform), look, FieldPress.Controller);
         return cube.AddComponent<FieldDestroyerControl>();
     }
 }

@@ -112,11 +112,7 @@ public static class Gate
     public static Gate02Control BuildCameraGateField(SceneObject field)
     {
         field.Tag = "GateCube";
-        field.AddComponent<Collider>();
-        var look = field.AddComponent<MeshRenderer>();
-        look.Material = CameraGateLook.Copy();
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        field.AddComponent<Animator>().Controller = CameraGateController;
+        FieldCube.AddTo(field, CameraGateLook.Copy(), CameraGateController);
         return field.AddComponent<Gate02Control>();
     }
 }

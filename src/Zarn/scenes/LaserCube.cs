@@ -47,17 +47,8 @@ public static class LaserCube
     public static CubeDestroyerControl Build(BoardBuild board, Vector3 position)
     {
         var rig = board.Add("LaserCubeRig", position);
-        var cube = new SceneObject("LaserCube", rig.Transform);
-        cube.AddComponent<Collider>();
-        var look = cube.AddComponent<MeshRenderer>();
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        look.Material = new Material
-        {
-            Color = FieldColor,
-            Symbol = "laser",
-            SymbolColor = LensColor,
-        };
-        cube.AddComponent<Animator>().Controller = FieldPress.Controller;
+        var look = new Material { Color = FieldColor, Symbol = "laser", SymbolColor = LensColor };
+        var cube = FieldCube.AddTo(new SceneObject("LaserCube", rig.Transform), look, FieldPress.Controller);
         var laser = cube.AddComponent<CubeDestroyerControl>();
         laser.laser = Beam;
         laser.LaserImpactEmitter = BuildImpact(cube.Transform);

@@ -51,12 +51,7 @@ public static class MovingCube
     /// <summary>Builds the moving field cube under its rig.</summary>
     public static SceneObject Build(Transform rig)
     {
-        var cube = new SceneObject("MoveCube", rig);
-        cube.AddComponent<Collider>();
-        var look = cube.AddComponent<MeshRenderer>();
-        look.Material = Look;
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        cube.AddComponent<Animator>().Controller = Controller;
+        var cube = FieldCube.AddTo(new SceneObject("MoveCube", rig), Look, Controller);
         cube.AddComponent<CubeControl>();
         cube.AddComponent<MoveCubeControl>();
         EffectCue.AddPuff(cube, Dust, 14, 1.1f);

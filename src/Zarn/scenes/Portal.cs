@@ -27,18 +27,14 @@ public static class Portal
     {
         var rig = board.Add("PortalRig", position);
 
-        var field = new SceneObject(inverse ? "InversePortal" : "Portal", rig.Transform);
-        field.AddComponent<Collider>();
-        var look = field.AddComponent<MeshRenderer>();
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        look.Material = new Material
+        var look = new Material
         {
             Color = FieldColor,
             Symbol = inverse ? "portal-inverse" : "portal",
             SymbolColor = glow,
             Emission = FieldColor * 0.15f,
         };
-        field.AddComponent<Animator>().Controller = FieldPress.Controller;
+        var field = FieldCube.AddTo(new SceneObject(inverse ? "InversePortal" : "Portal", rig.Transform), look, FieldPress.Controller);
         var portal = field.AddComponent<PortalControl>();
         portal.isInversePortal = inverse;
         portal.shine = BuildShine(rig.Transform, glow);

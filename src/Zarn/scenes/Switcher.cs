@@ -62,12 +62,7 @@ public static class Switcher
     /// <summary>Builds the switcher field cube under its rig.</summary>
     public static SceneObject Build(Transform rig)
     {
-        var cube = new SceneObject("Switcher", rig);
-        cube.AddComponent<Collider>();
-        var look = cube.AddComponent<MeshRenderer>();
-        look.Material = Look.Copy();
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        cube.AddComponent<Animator>().Controller = Controller;
+        var cube = FieldCube.AddTo(new SceneObject("Switcher", rig), Look.Copy(), Controller);
         cube.AddComponent<CubeControl>();
         cube.AddComponent<SwitcherControl>().effect = Effect;
         return cube;

@@ -53,12 +53,7 @@ public static class Trampoline
     /// <summary>Builds the trampoline field cube under its rig.</summary>
     public static SceneObject Build(Transform rig, int strength)
     {
-        var cube = new SceneObject("Trampolin", rig) { Tag = "Trampolin" };
-        cube.AddComponent<Collider>();
-        var look = cube.AddComponent<MeshRenderer>();
-        look.Material = Look.Copy();
-        look.Size = new Vector3(BoardLook.FieldDrawSize);
-        cube.AddComponent<Animator>().Controller = Controller;
+        var cube = FieldCube.AddTo(new SceneObject("Trampolin", rig) { Tag = "Trampolin" }, Look.Copy(), Controller);
         cube.AddComponent<CubeControl>();
         cube.AddComponent<TrampolinControl>().strength = strength;
         return cube;
