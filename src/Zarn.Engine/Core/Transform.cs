@@ -24,6 +24,9 @@ public sealed class Transform
     bool dirty = true;
     Matrix4x4 worldMatrix;
     Quaternion worldRotation;
+    // The inverse too, on first use after each refresh: moving a child or casting a ray at a box needs it.
+    bool inverseKnown, invertible;
+    Matrix4x4 worldToLocal;
 
     void Invalidate()
     {
@@ -47,6 +50,7 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         dirty = false;
+        inverseKnown = false;
     }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Invalidate(); } }
@@ -91,7 +95,20 @@ public sealed class Transform
         Vector3.Transform(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 world) =>
-        Matrix4x4.Invert(WorldMatrix, out var inv) ? Vector3.Transform(world, inv) : world - Position;
+        TryWorldToLocal(out var inv) ? Vector3.Transform(world, inv) : world - Position;
+
+    /// <summary>The world-to-local matrix; false when there is none (a zero scale).</summary>
+    internal bool TryWorldToLocal(out Matrix4x4 inverse)
+    {
+        Refresh();
+        if (!inverseKnown)
+        {
+            invertible = Matrix4x4.Invert(worldMatrix, out worldToLocal);
+            inverseKnown = true;
+        }
+        inverse = worldToLocal;
+        return invertible;
+    }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -105,22 +122,27 @@ public sealed class Transform
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own ancestor.");
         var wasActive = Owner.ActiveInHierarchy;
-        var pos = Position;
-        var rot = Rotation;
-        var scale = LossyScale;
-        parent?.children.Remove(this);
-        parent = newParent;
-        newParent?.children.Add(this);
-        Physics.HierarchyEpoch++;
         if (worldPositionStays)
         {
+            var (pos, rot, scale) = (Position, Rotation, LossyScale);
+            Attach(newParent);
             Position = pos;
             Rotation = rot;
             var ps = newParent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        // New objects are parented at once and keep their locals: no world placement to read.
+        else Attach(newParent);
         Invalidate();
         Owner.OnHierarchyChanged(wasActive);
+    }
+
+    void Attach(Transform? newParent)
+    {
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        Collider.ForgetBodies(this);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -9,7 +9,9 @@ public static class World
     static readonly List<Behaviour> awakenLater = new();
     static readonly List<(SceneObject obj, double due)> destroyLater = new();
     static readonly List<SceneObject> destroyNow = new();
-    static int buildDepth;
+    // Ids of the builds open now, innermost on top.
+    static readonly Stack<long> openBuilds = new();
+    static long buildsOpened;
 
     internal static readonly RoutineScheduler Routines = new();
     internal static readonly Invoker Invokes = new();
@@ -31,7 +33,7 @@ public static class World
         awakenLater.Clear();
         destroyLater.Clear();
         destroyNow.Clear();
-        buildDepth = 0;
+        openBuilds.Clear();
         Routines.Clear();
         Invokes.Clear();
         Physics.Reset();
@@ -84,31 +86,38 @@ public static class World
 
     internal static void Awaken(Behaviour b)
     {
-        if (buildDepth > 0) awakenLater.Add(b);
+        if (openBuilds.Count > 0) awakenLater.Add(b);
         else b.RunAwake();
     }
 
     /// <summary>While a build is open, Awake waits; closing the outermost build wakes everything it made, in order.</summary>
-    public static IDisposable BeginBuild()
+    public static BuildScope BeginBuild()
     {
-        buildDepth++;
-        return new BuildScope();
+        openBuilds.Push(++buildsOpened);
+        return new BuildScope(buildsOpened);
     }
 
-    sealed class BuildScope : IDisposable
+    /// <summary>An open build; closing it twice does nothing. A value, since every instantiation opens one.</summary>
+    public readonly struct BuildScope : IDisposable
     {
-        bool done;
+        readonly long id;
+
+        internal BuildScope(long id) => this.id = id;
+
         public void Dispose()
         {
-            if (done) return;
-            done = true;
-            if (--buildDepth > 0) return;
+            // Builds close innermost first, as nested using blocks do.
+            if (openBuilds.Count == 0 || openBuilds.Peek() != id) return;
+            openBuilds.Pop();
+            if (openBuilds.Count > 0) return;
             while (awakenLater.Count > 0)
             {
-                var batch = awakenLater.ToArray();
+                // Awake may instantiate in turn: that build wakes its own objects before this batch goes on.
+                var batch = Snapshot<Behaviour>.Rent(awakenLater);
                 awakenLater.Clear();
                 foreach (var b in batch)
                     if (!b.Owner.destroyed && b.Owner.ActiveInHierarchy) b.RunAwake();
+                Snapshot<Behaviour>.Return(batch);
             }
         }
     }

@@ -30,7 +30,10 @@ public sealed class ParticleEmitter : Component
         World.WorldReset += all.Clear;
     }
 
-    public Material Material { get; set; } = new() { EdgeLines = false };
+    Material? material;
+
+    /// <summary>Its own material until one is given; made on first use, since builders mostly give one.</summary>
+    public Material Material { get => material ??= new() { EdgeLines = false }; set => material = value; }
     public ParticleShape Shape { get; set; } = ParticleShape.Soft;
     /// <summary>Particles spawned at once when the effect starts playing.</summary>
     public int Burst { get; set; } = 20;
@@ -89,7 +92,9 @@ public sealed class ParticleEmitter : Component
         IsPlaying = true;
         playTime = 0;
         emitDebt = 0;
-        for (int i = 0; i < Burst; i++) Spawn();
+        if (Burst <= 0) return;
+        var from = new Emission(this);
+        for (int i = 0; i < Burst; i++) Spawn(from);
     }
 
     /// <summary>Stops emitting; live particles fade out.</summary>
@@ -111,7 +116,11 @@ public sealed class ParticleEmitter : Component
         {
             playTime += dt;
             emitDebt += Rate * dt;
-            while (emitDebt >= 1) { Spawn(); emitDebt -= 1; }
+            if (emitDebt >= 1)
+            {
+                var from = new Emission(this);
+                while (emitDebt >= 1) { Spawn(from); emitDebt -= 1; }
+            }
             if (!Loop && playTime >= Duration) IsPlaying = false;
         }
         var g = Physics.Gravity * GravityScale * dt;
@@ -128,31 +137,36 @@ public sealed class ParticleEmitter : Component
         Count = n;
     }
 
-    void Spawn()
+    /// <summary>Where and how the particles of one burst or step start: the same for each of them, so worked out once.</summary>
+    readonly struct Emission(ParticleEmitter e)
+    {
+        public readonly Vector3 Origin = e.Transform.Position;
+        public readonly Quaternion Cone = FromTo(Vector3.UnitY, e.Transform.Up);
+        public readonly float CosMax = MathF.Cos(Math.Clamp(e.Spread, 0f, 180f) * Rotation.Deg2Rad);
+    }
+
+    void Spawn(in Emission from)
     {
         if (Count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
-        var up = Transform.Up;
         var box = SpawnBox;
         var offset = new Vector3((Rng.Value - 0.5f) * box.X, (Rng.Value - 0.5f) * box.Y, (Rng.Value - 0.5f) * box.Z);
         particles[Count++] = new Particle
         {
-            Position = Transform.Position + offset,
-            Velocity = RandomDirection(up, Spread) * Speed * (0.6f + 0.4f * Rng.Value),
+            Position = from.Origin + offset,
+            Velocity = RandomDirection(from.Cone, from.CosMax) * Speed * (0.6f + 0.4f * Rng.Value),
             Lifetime = MathF.Max(0.05f, Lifetime + (Rng.Value * 2 - 1) * LifetimeJitter),
             Size = StartSize,
         };
     }
 
-    // A random unit vector within a cone of the given half-angle around axis.
-    static Vector3 RandomDirection(Vector3 axis, float spreadDegrees)
+    // A random unit vector within a cone around the turned up axis; cosMax is the cosine of its half-angle.
+    static Vector3 RandomDirection(Quaternion cone, float cosMax)
     {
-        float cosMax = MathF.Cos(Math.Clamp(spreadDegrees, 0f, 180f) * Rotation.Deg2Rad);
         float z = 1 - Rng.Value * (1 - cosMax);
         float r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
         float phi = Rng.Value * 2 * MathF.PI;
         var local = new Vector3(r * MathF.Cos(phi), z, r * MathF.Sin(phi));
-        var q = FromTo(Vector3.UnitY, axis);
-        return Vector3.Transform(local, q);
+        return Vector3.Transform(local, cone);
     }
 
     static Quaternion FromTo(Vector3 from, Vector3 to)

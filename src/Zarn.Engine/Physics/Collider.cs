@@ -14,21 +14,30 @@ public sealed class Collider : Component
     public bool IsLive => Enabled && Owner.ActiveInHierarchy && !Owner.destroyed;
 
     Body? cachedBody;
-    long cachedEpoch = -1;
+    bool bodyKnown;
 
     /// <summary>The body that moves this collider: on its object or an ancestor.</summary>
     public Body? AttachedBody
     {
         get
         {
-            // Looked up again only after the hierarchy or the set of bodies changed.
-            if (cachedEpoch != Physics.HierarchyEpoch)
+            // Looked up again only after this object's ancestry or the bodies on it changed (see ForgetBodies).
+            if (!bodyKnown)
             {
                 cachedBody = Owner.GetComponentInParent<Body>();
-                cachedEpoch = Physics.HierarchyEpoch;
+                bodyKnown = true;
             }
             return cachedBody;
         }
+    }
+
+    /// <summary>Drops the cached body of every collider in the subtree, after its parents or bodies changed.
+    /// Only that subtree can see a different body; the rest of the board keeps its cache.</summary>
+    internal static void ForgetBodies(Transform subtree)
+    {
+        foreach (var c in subtree.Owner.components)
+            if (c is Collider collider) collider.bodyKnown = false;
+        foreach (var child in subtree.children) ForgetBodies(child);
     }
 
     internal override void OnAdded() => Physics.colliders.Add(this);
@@ -54,7 +63,7 @@ public sealed class Collider : Component
     /// <summary>Distance along a world ray to this box, or null. A ray that starts inside does not hit.</summary>
     public float? Raycast(Vector3 origin, Vector3 direction, float maxDistance)
     {
-        if (!Matrix4x4.Invert(Transform.WorldMatrix, out var inv)) return null;
+        if (!Transform.TryWorldToLocal(out var inv)) return null;
         var o = Vector3.Transform(origin, inv) - Center;
         var d = Vector3.TransformNormal(direction, inv);
         var half = Size / 2;

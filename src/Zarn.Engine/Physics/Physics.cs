@@ -15,8 +15,6 @@ public static class Physics
     public const int AllLayers = ~0;
 
     internal static readonly List<Collider> colliders = new();
-    /// <summary>Bumped whenever parents or bodies change, so colliders can cache their body.</summary>
-    internal static long HierarchyEpoch;
     internal static readonly List<Body> bodies = new();
     static readonly HashSet<(Collider, Collider)> triggerPairs = new();
     static readonly HashSet<(Collider, Collider)> touchingPairs = new();
@@ -44,7 +42,7 @@ public static class Physics
         Collider? bestCollider = null;
         foreach (var c in colliders)
         {
-            if (!c.IsLive || (layerMask & (1 << c.Owner.Layer)) == 0) continue;
+            if ((layerMask & (1 << c.Owner.Layer)) == 0 || !c.IsLive) continue;
             var t = c.Raycast(origin, direction, maxDistance);
             if (t is float d && d < best) { best = d; bestCollider = c; }
         }
@@ -67,7 +65,7 @@ public static class Physics
             if (b.UseGravity) b.Velocity += Gravity * dt;
             b.Transform.Position += b.Velocity * dt;
             if (b.AngularVelocity != Vector3.Zero)
-                b.Transform.Rotation = Rotation.Euler(b.AngularVelocity * dt) * b.Transform.Rotation;
+                b.Transform.Rotation = b.TurnOver(dt) * b.Transform.Rotation;
         }
         Contacts();
     }
@@ -95,10 +93,11 @@ public static class Physics
         if (anyDynamic) anyDynamic = AnyDynamicSolid();
         foreach (var c in colliders)
         {
-            if (!c.IsLive) continue;
             var body = c.AttachedBody;
-            // Solid boxes without a body only matter when something falls onto them.
+            // Solid boxes without a body only matter when something falls onto them; most of a board is skipped
+            // here, before the walk up its parents that liveness takes.
             if (body == null && !c.IsTrigger && !anyDynamic) continue;
+            if (!c.IsLive) continue;
             if (body != null) withBody.Add(live.Count);
             var (min, max) = c.WorldBounds();
             live.Add(new Entry { Collider = c, Body = body, Min = min, Max = max });

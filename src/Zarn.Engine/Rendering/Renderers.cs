@@ -23,8 +23,11 @@ public sealed class Material
 /// <summary>Draws a mesh at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
+    Material? material;
+
     public Mesh Mesh { get; set; } = Mesh.Cube;
-    public Material Material { get; set; } = new();
+    /// <summary>Its own white material until one is given; made on first use, since builders mostly give a shared one.</summary>
+    public Material Material { get => material ??= new(); set => material = value; }
     public bool Enabled { get; set; } = true;
     /// <summary>Local offset and size of the mesh inside the object (a unit mesh by default).</summary>
     public Vector3 Offset { get; set; }

@@ -22,6 +22,28 @@ public static class BreakingCube
     static readonly Material ChipStone = new() { Color = Color.FromHex("#CDAE7E") };
     static readonly Material Core = new() { Color = Color.FromHex("#3B2A1C"), EdgeLines = false };
 
+    // The cube splits off the centre, so the chips differ in size and the cracks do not line up into a neat grid.
+    static readonly Vector3 Split = new(0.09f, 0.06f, -0.11f);
+    const float Gap = 0.028f;
+
+    const float Drawn = BoardLook.FieldDrawSize;
+
+    /// <summary>The eight chips: centre and size of each, filling the drawn cube but for thin cracks. Worked out once,
+    /// since every shatter builds its debris from them.</summary>
+    static readonly (Vector3 at, Vector3 size)[] Chips = MakeChips().ToArray();
+
+    static IEnumerable<(Vector3 at, Vector3 size)> MakeChips()
+    {
+        for (int x = 0; x < 2; x++)
+            for (int y = 0; y < 2; y++)
+                for (int z = 0; z < 2; z++)
+                {
+                    var min = new Vector3(x == 0 ? -0.5f : Split.X, y == 0 ? -0.5f : Split.Y, z == 0 ? -0.5f : Split.Z);
+                    var max = new Vector3(x == 0 ? Split.X : 0.5f, y == 0 ? Split.Y : 0.5f, z == 0 ? Split.Z : 0.5f);
+                    yield return ((min + max) / 2 * Drawn, (max - min) * Drawn - new Vector3(Gap));
+                }
+    }
+
     /// <summary>The stone chips that burst when the cube shatters; their material becomes the cube's.</summary>
     public static readonly Template Emitter = new("BrokenCubeEmitter", () =>
     {
@@ -47,7 +69,7 @@ public static class BreakingCube
     public static readonly Template Shattered = new("BrokenCubeShattered", () =>
     {
         var root = new SceneObject("BrokenCubeShattered");
-        foreach (var (at, size) in Chips())
+        foreach (var (at, size) in Chips)
         {
             var piece = new SceneObject("Piece", root.Transform);
             piece.Transform.LocalPosition = at;
@@ -77,7 +99,7 @@ public static class BreakingCube
         coreLook.Material = Core;
         coreLook.Size = new Vector3(0.86f * Drawn);
         int i = 0;
-        foreach (var (at, size) in Chips())
+        foreach (var (at, size) in Chips)
         {
             // Shrunk a little inside the whole cube, and each turned a touch, so the shell reads as broken.
             var chip = new SceneObject("Crack", cube.Transform);
@@ -92,25 +114,6 @@ public static class BreakingCube
         control.emitter = Emitter;
         control.shatteredCube = Shattered;
         return cube;
-    }
-
-    // The cube splits off the centre, so the chips differ in size and the cracks do not line up into a neat grid.
-    static readonly Vector3 Split = new(0.09f, 0.06f, -0.11f);
-    const float Gap = 0.028f;
-
-    const float Drawn = BoardLook.FieldDrawSize;
-
-    /// <summary>The eight chips: centre and size of each, filling the drawn cube but for thin cracks.</summary>
-    static IEnumerable<(Vector3 at, Vector3 size)> Chips()
-    {
-        for (int x = 0; x < 2; x++)
-            for (int y = 0; y < 2; y++)
-                for (int z = 0; z < 2; z++)
-                {
-                    var min = new Vector3(x == 0 ? -0.5f : Split.X, y == 0 ? -0.5f : Split.Y, z == 0 ? -0.5f : Split.Z);
-                    var max = new Vector3(x == 0 ? Split.X : 0.5f, y == 0 ? Split.Y : 0.5f, z == 0 ? Split.Z : 0.5f);
-                    yield return ((min + max) / 2 * Drawn, (max - min) * Drawn - new Vector3(Gap));
-                }
     }
 
     // A fixed pseudo-random offset per chip, the same on every board.

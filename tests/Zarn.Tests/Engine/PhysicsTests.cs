@@ -94,4 +94,65 @@ public class PhysicsTests
         host.Seconds(3);
         Assert.InRange(piece.Transform.Position.Y, 0.55f, 0.65f);
     }
+
+    // Colliders keep the body they found until their own ancestry or the bodies on it change.
+    public static TheoryData<string> AncestryChanges => new()
+    {
+        "its parent moves under a body", "it moves out from under the body", "a body is added to its parent",
+        "a nearer ancestor gets a body",
+    };
+
+    [Theory, MemberData(nameof(AncestryChanges))]
+    public void AColliderFindsItsBodyAgainAfterItsAncestryChanges(string change)
+    {
+        new HeadlessHost();
+        var carrier = new SceneObject("carrier");
+        var carrierBody = carrier.AddComponent<Body>();
+        var holder = new SceneObject("holder");
+        var collider = Box("box", Vector3.Zero).GetComponent<Collider>()!;
+        collider.Transform.SetParent(holder.Transform);
+        var unrelated = Box("unrelated", Vector3.Zero).GetComponent<Collider>()!;
+        Assert.Null(unrelated.AttachedBody);
+
+        Body? expected = null;
+        switch (change)
+        {
+            case "its parent moves under a body":
+                Assert.Null(collider.AttachedBody);
+                holder.Transform.SetParent(carrier.Transform);
+                expected = carrierBody;
+                break;
+            case "it moves out from under the body":
+                collider.Transform.SetParent(carrier.Transform);
+                Assert.Same(carrierBody, collider.AttachedBody);
+                collider.Transform.SetParent(holder.Transform);
+                break;
+            case "a body is added to its parent":
+                Assert.Null(collider.AttachedBody);
+                expected = holder.AddComponent<Body>();
+                break;
+            case "a nearer ancestor gets a body":
+                holder.Transform.SetParent(carrier.Transform);
+                Assert.Same(carrierBody, collider.AttachedBody);
+                expected = holder.AddComponent<Body>();
+                break;
+        }
+        Assert.Same(expected, collider.AttachedBody);
+        Assert.Null(unrelated.AttachedBody);
+    }
+
+    [Fact]
+    public void RaysSeeABoxWhoseParentMovedSinceTheLastRay()
+    {
+        new HeadlessHost();
+        var rig = new SceneObject("rig");
+        Box("box", new Vector3(0, 0, 3)).Transform.SetParent(rig.Transform);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10));
+        Assert.Equal(2.5f, hit.Distance, 4);
+        rig.Transform.Position = new Vector3(0, 0, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10));
+        Assert.Equal(4.5f, hit.Distance, 4);
+        rig.Transform.LocalScale = Vector3.Zero;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10));
+    }
 }
