@@ -169,6 +169,8 @@ public class MusicManagerControl : Behaviour
     /// <summary>Steps the master level 1.0 → 1.75 → 0.25 → 1.0, lets it be heard at once and stores it.</summary>
     public void ToggleMasterVolumen()
     {
+        // Before the start the stored level is not read yet: a step from 1 would skip over it.
+        if (ASMusic == null) return;
         masterVolume += 0.75f;
         if (masterVolume > 1.75f) masterVolume = 0.25f;
 

@@ -267,8 +267,10 @@ public sealed class MusicManagerTests : IDisposable
     [Fact]
     public void A_step_varies_its_volume_and_pitch_in_tenths()
     {
-        Start();
-        var ratios = new HashSet<int>();
+        // At level 1.75 the field of 0.8 is clamped to full volume first; the tenths scale what is left.
+        Game.Get().SetIntegerForKey(Game.VOLUME_LEVEL, 175);
+        Start(m => m.VolumePlayer = 0.8f);
+        var ratios = new HashSet<float>();
         var pitches = new HashSet<int>();
         for (int i = 0; i < 200; i++)
         {
@@ -276,11 +278,11 @@ public sealed class MusicManagerTests : IDisposable
             m.PlayStep();
             var step = Assert.Single(PlayedSince(before));
             Assert.Same(m.Step, step.Clip);
-            ratios.Add((int)MathF.Round(step.Volume / m.VolumePlayer * 10));
+            ratios.Add(MathF.Round(step.Volume * 10, 4));
             pitches.Add((int)MathF.Round(step.Pitch * 10));
             Assert.Equal(step.Pitch, m.ASPlayer!.Pitch);
         }
-        Assert.Equal(new[] { 6, 7, 8, 9 }, ratios.Order());
+        Assert.Equal(new[] { 6f, 7f, 8f, 9f }, ratios.Order());
         Assert.Equal(new[] { 6, 7 }, pitches.Order());
     }
 
@@ -293,6 +295,33 @@ public sealed class MusicManagerTests : IDisposable
         animated.PlayStepFromAnimation();
         animated.PlayWhooshFromAnimation();
         Assert.Equal(new[] { m.Step, m.WooshMenu }, PlayedSince(before).Select(p => p.Clip));
+    }
+
+    [Fact]
+    public void Before_its_scene_starts_the_manager_changes_nothing_and_once_destroyed_it_is_gone()
+    {
+        Game.Get().SetIntegerForKey(Game.VOLUME_LEVEL, 25);
+        m = SoundManagerScene.Ensure();
+        int before = Silent.Played.Count;
+        m.PlayIntro(); m.StopIntro(); m.PlayMenu(); m.StopMenu(); m.PlayIngameAtmo(); m.ReduceIngameAtmo();
+        m.StopIngameAtmo(); m.ToggleMasterVolumen();
+        m.GetCubeActivated(); m.PlayStep(); m.PlayPortalEnter(true); m.GetStar(0);
+        Assert.Empty(PlayedSince(before));
+        Assert.Empty(cloud.Saved);
+        Assert.Equal(25, Game.Get().UserDataInt[Game.VOLUME_LEVEL]);
+
+        // Started, the stored level holds and the toggle steps on from it.
+        Host.Frame();
+        Assert.Equal(0.25f, m.masterVolume);
+        m.ToggleMasterVolumen();
+        Assert.Equal(new[] { ("vo_lv", "100") }, cloud.Saved);
+
+        SceneObject.Destroy(m.Owner);
+        Host.Frame();
+        Assert.Null(MusicManagerControl.instance);
+        var animated = new SceneObject("Cube").AddComponent<PlayerAudioControl>();
+        animated.PlayStepFromAnimation();
+        Assert.NotSame(m, SoundManagerScene.Ensure());
     }
 
     [Fact]
