@@ -4,8 +4,9 @@ using Zarn.Engine;
 namespace Zarn;
 
 /// <summary>
-/// The "Activate" clips of the special fields that do their work at once (portal, laser cube, floor destroyer):
-/// the field gives a little under the player and comes back up when the player has left.
+/// A field's press: it gives a little under the player and comes back up when the player has left. Here are the
+/// "Activate" clips of the special fields that do their work at once (portal, laser cube, floor destroyer), and the
+/// states that every field with a press of its own shares.
 /// </summary>
 public static class FieldPress
 {
@@ -14,10 +15,14 @@ public static class FieldPress
     static readonly Clip Press = new("Activate", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -Depth * Easing.Smoothstep(t), 0));
     static readonly Clip Release = new("Release", 0.18f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -Depth * (1 - Easing.Smoothstep(t)), 0));
 
-    public static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
-        .State("Activate", Press)
-        .State("Release", Release)
-        .From("Idle", "Activate", new Condition("Activate"))
-        .From("Activate", "Release", new Condition("Activate", false))
-        .AtEnd("Release", "Idle");
+    public static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress("Activate", Press, Release);
+
+    /// <summary>Adds a field's press to its controller: from rest, the press clip plays while the bool parameter is
+    /// set, the release clip once it clears, and then the field rests again.</summary>
+    public static AnimatorController WithPress(this AnimatorController controller, string parameter, Clip press, Clip release) => controller
+        .State(parameter, press)
+        .State("Release", release)
+        .From(controller.Entry, parameter, new Condition(parameter))
+        .From(parameter, "Release", new Condition(parameter, false))
+        .AtEnd("Release", controller.Entry);
 }

@@ -37,16 +37,12 @@ public static class MovingCube
         o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep((t - 0.4f) / 0.6f), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0));
 
-    // A switcher next to it can swap it too.
+    // A switcher next to it can swap it too. The slide's transitions come first, so the slide wins over the press.
     static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
         .State("MoveAnimation", Slide)
-        .State("Activate", Press)
-        .State("Release", Release)
         .FromAny("MoveAnimation", new Condition("MoveAnimation"))
         .AtEnd("MoveAnimation", "Idle")
-        .From("Idle", "Activate", new Condition("Activate"))
-        .From("Activate", "Release", new Condition("Activate", false))
-        .AtEnd("Release", "Idle"));
+        .WithPress("Activate", Press, Release));
 
     /// <summary>Builds the moving field cube under its rig.</summary>
     public static SceneObject Build(Transform rig)

@@ -23,13 +23,11 @@ public static class MultiCube
     // Glints thrown off as the column starts to flip.
     static readonly Material Sparkle = new() { Color = Color.FromHex("#BFFFF4"), Emission = Color.FromHex("#3FBFAE"), EdgeLines = false };
 
-    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
-        .State("Press", new Clip("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep(t), 0)))
-        .State("Release", new Clip("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0),
-            false, new ClipEvent(0, nameof(EffectCue.PlayEffect))))
-        .From("Idle", "Press", new Condition("ActivateMulticube"))
-        .From("Press", "Release", new Condition("ActivateMulticube", false))
-        .AtEnd("Release", "Idle");
+    static readonly Clip Press = new("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep(t), 0));
+    static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0),
+        false, new ClipEvent(0, nameof(EffectCue.PlayEffect)));
+
+    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress("ActivateMulticube", Press, Release);
 
     /// <summary>Builds the multi cube under its rig; each builder makes one sub-cube under the transform it is given,
     /// the first on top, the second hanging below (turned over, so its top face comes up after a flip).</summary>

@@ -30,12 +30,8 @@ public static class Switcher
     static readonly Clip Press = new("Activate", 0.15f, (o, t) => Pressed(o, Easing.Smoothstep(t)));
     static readonly Clip Release = new("Release", 0.25f, (o, t) => Pressed(o, 1 - Easing.Smoothstep(t)));
 
-    static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
-        .State("Activate", Press)
-        .State("Release", Release)
-        .From("Idle", "Activate", new Condition("Activate"))
-        .From("Activate", "Release", new Condition("Activate", false))
-        .AtEnd("Release", "Idle"));
+    static readonly AnimatorController Controller =
+        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress("Activate", Press, Release));
 
     /// <summary>Green sparks that rise around a field's place for as long as the switcher plays them.</summary>
     public static readonly Template Effect = new("SwitcherEffect", () =>

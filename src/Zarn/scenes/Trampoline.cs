@@ -43,12 +43,8 @@ public static class Trampoline
     static readonly Clip Press = new("ActivateTrampolin", PressSeconds, (o, t) => Squash(o, Give(t), 1));
     static readonly Clip Release = new("Release", 0.25f, (o, t) => Squash(o, 0, 1 - Easing.Smoothstep(t)));
 
-    static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
-        .State("ActivateTrampolin", Press)
-        .State("Release", Release)
-        .From("Idle", "ActivateTrampolin", new Condition("ActivateTrampolin"))
-        .From("ActivateTrampolin", "Release", new Condition("ActivateTrampolin", false))
-        .AtEnd("Release", "Idle"));
+    static readonly AnimatorController Controller =
+        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress("ActivateTrampolin", Press, Release));
 
     /// <summary>Builds the trampoline field cube under its rig.</summary>
     public static SceneObject Build(Transform rig, int strength)
