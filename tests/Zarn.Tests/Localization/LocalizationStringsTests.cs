@@ -18,44 +18,44 @@ public sealed class LocalizationStringsTests : IDisposable
         LocalizationStrings.Restart();
     }
 
-    [Theory]
-    [InlineData("START", En, "START")]
-    [InlineData("START", Fr, "START")]
-    [InlineData("START", Hant, "開始")]
-    [InlineData("LEVEL", De, "LEVEL")]
-    [InlineData("LEVEL", No, "NIVÅ")]
-    [InlineData("LEVEL", Hans, "关卡")]
-    [InlineData("STAGE", De, "STUFE")]
-    [InlineData("STAGE", Fr, "ÉTAPE")]
-    [InlineData("DELETE PROGRESS", De, "FORTSCHRITT ZURÜCKSETZEN")]
-    [InlineData("CHALLENGE MODE", Hant, "挑戰模式")]
-    [InlineData("BEST:", No, "BEST:")]
-    [InlineData("BEST:", Hans, "最佳:")]
-    [InlineData("SOUND", Hant, "聲效")]
-    [InlineData("MUSIC", No, "MUSIKK")]
-    [InlineData("GRAPHICS", En, "GRAPHIC DESIGN")]
-    [InlineData("GRAPHICS", No, "GRAFIKK DESIGN")]
-    [InlineData("DEDICATED TO", Hans, "献给我可爱的家庭")]
-    [InlineData("MY LOVELY FAMILY", Hans, "")]
-    [InlineData("MY LOVELY FAMILY", Hant, "")]
-    [InlineData("MY LOVELY FAMILY", De, "MEINER WUNDERVOLLEN FAMILIE")]
-    [InlineData("TESTERS & SUPPORTERS", No, "TESTERE OG STØTTESPILLERE")]
-    [InlineData("my lovely family for their unconditional support", En, "my lovely <b>family</b> for their unconditional support")]
-    [InlineData("my lovely family for their unconditional support", De, "meine wundervolle <b>Familie</b> für ihre bedingungslose Unterstützung")]
-    [InlineData("and...", Hans, "还有。。。")]
-    [InlineData("and...", Hant, "還有")]
-    [InlineData("Thank", No, "TAKK TIL ")]
-    [InlineData("Thank", Fr, "")]
-    [InlineData("YOU", En, "<b>YOU</b>")]
-    [InlineData("for playing", De, "FÜR'S SPIELEN")]
-    // Languages without texts of their own read English, Chinese without a script included.
-    [InlineData("LEVEL", Other, "LEVEL")]
-    [InlineData("SWIPE", Zh, "SWIPE")]
-    [InlineData("MY LOVELY FAMILY", Zh, "MY LOVELY FAMILY")]
-    public void A_key_gives_the_text_of_the_device_language(string key, SystemLanguage device, string expected)
+    // Every simple key with its text in English, French, German, Norwegian, Chinese Simplified and Traditional.
+    public static TheoryData<string, string, string, string, string, string, string> Table => new()
     {
-        StartOn(device);
-        Assert.Equal(expected, LocalizationStrings.LocalizeString(key));
+        { "START", "START", "START", "START", "START", "开始", "開始" },
+        { "LEVEL", "LEVEL", "NIVEAU", "LEVEL", "NIVÅ", "关卡", "關卡" },
+        { "DELETE PROGRESS", "DELETE PROGRESS", "SUPPRIMER LA PROGRESSION", "FORTSCHRITT ZURÜCKSETZEN", "SLETT FREMGANG", "重置进度", "重置進度" },
+        { "SWIPE", "SWIPE", "GLISSER", "SWIPE", "SKYV", "滑屏", "滑屏" },
+        { "CHALLENGE MODE", "CHALLENGE MODE", "DÉFI DE MODE", "CHALLENGE MODE", "UTFORDRINGSMODUS", "挑战模式", "挑戰模式" },
+        { "STAGE", "STAGE", "ÉTAPE", "STUFE", "STADIUM", "阶段", "階段" },
+        { "BEST:", "BEST:", "MEILLEUR:", "BEST:", "BEST:", "最佳:", "最佳:" },
+        { "SOUND", "SOUND", "SON", "SOUND", "LYD", "声效", "聲效" },
+        { "MUSIC", "MUSIC", "MUSIQUE", "MUSIK", "MUSIKK", "音乐", "音樂" },
+        { "DEDICATED TO", "DEDICATED TO", "DÉDIÉ À", "GEWIDMET", "DEDIKERT TIL", "献给我可爱的家庭", "獻給我可愛的家庭" },
+        { "MY LOVELY FAMILY", "MY LOVELY FAMILY", "MA BELLE FAMILLE", "MEINER WUNDERVOLLEN FAMILIE", "MIN HERLIGE FAMILIE", "", "" },
+        { "GAME DESIGN", "GAME DESIGN", "GAME DESIGN", "GAME DESIGN", "SPILL DESIGN", "游戏设计", "遊戲設計" },
+        { "LEVEL DESIGN", "LEVEL DESIGN", "LEVEL DESIGN", "LEVEL DESIGN", "NIVÅ DESIGN", "关卡设计", "關卡設計" },
+        { "GRAPHICS", "GRAPHIC DESIGN", "GRAPHIC DESIGN", "GRAPHIC DESIGN", "GRAFIKK DESIGN", "图像设计", "圖像設計" },
+        { "CODE", "CODE", "CODE", "CODE", "KODE", "编码", "編碼" },
+        { "TESTERS & SUPPORTERS", "TESTERS & SUPPORTERS", "TESTEURS ET SUPPORTEURS", "TESTER & SUPPORTER", "TESTERE OG STØTTESPILLERE", "测试员和支持者", "測試員和支持者" },
+        { "SPECIAL THANKS TO", "SPECIAL THANKS TO", "MERCI SPÉCIAL À", "BESONDERER DANK AN", "SPESIELL TAKK TIL", "特别感谢", "特別感謝" },
+        { "my lovely family for their unconditional support", "my lovely <b>family</b> for their unconditional support", "ma belle <b>famille</b> pour leur soutien inconditionnel", "meine wundervolle <b>Familie</b> für ihre bedingungslose Unterstützung", "min herlige <b>familie</b> for ukondisjonell støtte", "我可爱的家人无条件支持", "我可愛的家人無條件支持" },
+        { "and...", "and...", "et...", "und...", "og...", "还有。。。", "還有" },
+        { "Thank", "THANK", "", "DANK", "TAKK TIL ", "谢谢", "謝謝" },
+        { "YOU", "<b>YOU</b>", "<b>MERCI D'AVOIR JOUÉ</b>", "<b>DIR</b>", "<b>DEG</b>", "<b>你</b>", "<b>你</b>" },
+        { "for playing", "FOR PLAYING", "", "FÜR'S SPIELEN", "FOR AT DU SPILTE", "参与游戏", "參與遊戲" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void A_key_gives_the_text_of_the_device_language_and_English_where_it_has_none(string key, string en,
+        string fr, string de, string no, string hans, string hant)
+    {
+        // Chinese without a script and every other language read English.
+        foreach (var (device, expected) in new[] { (En, en), (Fr, fr), (De, de), (No, no), (Hans, hans), (Hant, hant), (Zh, en), (Other, en) })
+        {
+            StartOn(device);
+            Assert.Equal(expected, LocalizationStrings.LocalizeString(key));
+        }
     }
 
     [Theory]
