@@ -68,11 +68,9 @@ public static class InvisibleGroup
         ring.Mesh = Mesh.Cylinder;
         ring.Material = PadLook;
         ring.Size = new Vector3(0.62f, 0.025f, 0.62f);
-        var volume = new SceneObject("WarpTrigger", pad.Transform) { Layer = BoardLayers.TriggerVolumes };
+        var volume = new SceneObject("WarpTrigger", pad.Transform);
         volume.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        var box = volume.AddComponent<Collider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(0.6f);
+        TriggerVolume.AddTo(volume, new Vector3(0.6f));
         var sparkle = pad.AddComponent<ParticleEmitter>();
         sparkle.Material = SparkleLook;
         sparkle.Burst = 36;

@@ -83,13 +83,10 @@ public static class Portal
     static PortalTriggerControl BuildTrigger(Transform rig, PortalControl portal, Color glow)
     {
         var volume = new SceneObject("PortalTrigger", rig);
-        volume.Layer = BoardLayers.TriggerVolumes;
         volume.Transform.LocalPosition = new Vector3(0, 1, 0);
-        var collider = volume.AddComponent<Collider>();
-        collider.IsTrigger = true;
         // The portal and its eight neighbours (a little short of the fields beyond them), from the field's middle (where a beamed cube lies flat) to well over the player.
-        collider.Size = new Vector3(2.8f, 2.5f, 2.8f);
-        collider.Center = new Vector3(0, 0.25f, 0);
+        var box = TriggerVolume.AddTo(volume, new Vector3(2.8f, 2.5f, 2.8f));
+        box.Center = new Vector3(0, 0.25f, 0);
         // The rim: a plate under the field's top, a little wider than the field, so it shows as a glowing edge.
         // It stays below the top also while the field gives under the player.
         var rim = volume.AddComponent<MeshRenderer>();

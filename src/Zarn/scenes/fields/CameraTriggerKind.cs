@@ -21,10 +21,7 @@ sealed class CameraTriggerKind : FieldKind
     public override void Build(BoardBuild board, FieldPlacement placement)
     {
         var volume = board.Add("CamTrigger", placement.Position + Vector3.UnitY);
-        volume.Layer = BoardLayers.TriggerVolumes;
-        var box = volume.AddComponent<Collider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(0.8f);
+        TriggerVolume.AddTo(volume, new Vector3(0.8f));
         var trigger = volume.AddComponent<CamTrigger>();
         trigger.followMode = placement.Int("follow");
         board.AfterBuild(() =>

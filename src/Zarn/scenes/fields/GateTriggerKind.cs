@@ -23,10 +23,7 @@ sealed class GateTriggerKind : FieldKind
     {
         Zarn.Gate.BuildPlate(board.Add("GateTriggerPlate", placement.Position));
         var volume = board.Add("GateTrigger", placement.Position + Vector3.UnitY);
-        volume.Layer = BoardLayers.TriggerVolumes;
-        var box = volume.AddComponent<Collider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(0.8f);
+        TriggerVolume.AddTo(volume, new Vector3(0.8f));
         var trigger = volume.AddComponent<GateControl>();
         board.AfterBuild(() =>
         {
