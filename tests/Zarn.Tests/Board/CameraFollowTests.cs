@@ -38,6 +38,29 @@ public class CameraFollowTests
         Assert.True(moved.X > 0 && MathF.Abs(moved.Z) < 1e-4f);
     }
 
+    // Moves its object in Update, as the game's behaviours move the player.
+    sealed class Mover : Behaviour
+    {
+        public Vector3 to;
+        protected override void Update() => Transform.Position = to;
+    }
+
+    [Fact]
+    public void TheRigSeesWhereItsTargetWasMovedInTheSameFrame()
+    {
+        var host = new HeadlessHost();
+        var target = new SceneObject("Target");
+        var rig = Rig(target);
+        // Made after the rig, so its Update runs after any Update of the rig.
+        target.AddComponent<Mover>().to = new Vector3(10, 0, 0);
+        var before = rig.Transform.Position;
+
+        host.Frame();
+
+        Assert.Equal(10f, rig.distancLeft, 3);
+        Assert.Equal(10f / 60, (rig.Transform.Position - before).Length(), 3);
+    }
+
     [Fact]
     public void NearTheFollowPointTheRigSnapsOntoIt()
     {
@@ -85,6 +108,27 @@ public class CameraFollowTests
         Assert.True(Vector3.Distance(rig.Transform.Position, (from + to) / 2) < 0.05f);
         host.Seconds(0.8f);
         Assert.Equal(to, rig.Transform.Position);
+    }
+
+    [Fact]
+    public void SmoothMoveStepsBeforeItsFirstPlacementAndEndsOnItsEndPoint()
+    {
+        var host = new HeadlessHost();
+        var rig = Rig(null);
+        var start = new Vector3(0, 5, 0);
+        var end = new Vector3(6, 5, 0);
+        host.Frame(); // frame time is 1/60 s from now on
+        // Six frames of 1/60 s: t is 1/6 at the first placement.
+        rig.StartRoutine(rig.SmoothMove(start, end, 0.1f));
+        float c = 1f / 6;
+        Assert.Equal(6 * (3 * c * c - 2 * c * c * c), rig.Transform.Position.X, 4);
+
+        host.Frames(6);
+        Assert.Equal(end, rig.Transform.Position);
+        // Done: it no longer holds the rig.
+        rig.Transform.Position = start;
+        host.Frame();
+        Assert.Equal(start, rig.Transform.Position);
     }
 
     [Fact]

@@ -70,6 +70,20 @@ public class CameraTests
     }
 
     [Fact]
+    public void ASlideStopsAtItsLastStepWhileAFadeEndsOnItsColour()
+    {
+        var host = Host(CameraScene("Level", "Blue"));
+        // Steps of t = 0.37: the last one below 1 is 0.74, where the sine slide-in has covered sin(0.74·90°) ≈ 0.918.
+        Control.animationTime = 0.045f;
+        host.Frame();
+        var red = Color.FromHex("#FF0000FF");
+        Control.FadeColor(red, 0.045f);
+        host.Frames(10);
+        Assert.Equal(-122 + 24 * 0.9182f, Camera.Main!.Transform.LocalPosition.Z, 2);
+        Assert.Equal(red, Camera.Main.BackgroundColor);
+    }
+
+    [Fact]
     public void TheSlideInSettlesWhileTheSlideOutLeavesFast()
     {
         var host = Host(CameraScene("Level", "Blue"));
