@@ -170,12 +170,65 @@ public class TouchControlTests
         Assert.Equal(4, board.Touch.movesDone);
     }
 
+    [Fact]
+    public void APressDuringARollStartsTheNextSwipe()
+    {
+        using var board = new BoardFixture("board:\nS o o\n");
+        board.Hold(BoardFixture.AtAngle(315));
+        board.Release();
+        Assert.Equal((1, 0), board.Grid);
+        // Pressed and dragged while the cube still rolls: it counts once input is back.
+        board.Hold(BoardFixture.AtAngle(315));
+        Assert.False(board.Touch.touchEnabled);
+        Assert.Equal((1, 0), board.Grid);
+        Assert.True(board.Host.FramesUntil(() => board.Grid == (2, 0), 60));
+    }
+
+    [Fact]
+    public void BlockedInputIgnoresSwipesButAPendingTrampolineJumpStillRuns()
+    {
+        using var board = new BoardFixture("board:\nS o o\n");
+        board.Touch.SetBlocked(true);
+        board.Hold(BoardFixture.AtAngle(315));
+        board.Host.Frames(30);
+        Assert.Equal((0, 0), board.Grid);
+        Assert.Equal(0, board.Touch.movesDone);
+
+        board.Touch.triggerTrampolinJump(new Vector3(2, 1, 0));
+        board.Host.Frame();
+        Assert.Equal((2, 0), board.Grid);
+        Assert.Equal("TrampolinJump", board.Animator.State);
+    }
+
+    [Fact]
+    public void APressTheInterfaceTakesStartsNoSwipe()
+    {
+        using var board = new BoardFixture(ThreeByThree);
+        // A swipe released first: its start must not carry over to the press on the button.
+        board.Swipe(BoardFixture.AtAngle(315));
+        Assert.Equal((2, 1), board.Grid);
+
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var button = new SceneObject("Button", canvas.Transform);
+        var rect = button.AddComponent<UiRect>();
+        rect.Anchor = Vector2.Zero;
+        rect.AnchoredPosition = BoardFixture.Centre;
+        rect.SizeDelta = new Vector2(200, 200);
+        button.AddComponent<UiImage>();
+
+        board.Hold(BoardFixture.AtAngle(135)); // pressed on the button, dragged far off it
+        board.Host.Frames(30);
+        Assert.Equal((2, 1), board.Grid);
+        Assert.Equal(1, board.Touch.movesDone);
+    }
+
     [Theory]
-    // Screen angle, whether a loose box stands in the way, expected refusal.
-    [InlineData(315f, false, "TriggerJump")] // onto the block
-    [InlineData(135f, false, "PreventFalling")] // off the board
-    [InlineData(135f, true, "PreventFalling")] // off the board, though a box also blocks the way
-    public void RefusalsPlayTheirClipCountNothingAndGiveInputBackAtTheEnd(float angle, bool boxInTheWay, string refusal)
+    // Screen angle, whether a loose box stands in the way, expected refusal and facing.
+    [InlineData(315f, false, "TriggerJump", 180f)] // onto the block
+    [InlineData(225f, false, "PreventFalling", 270f)] // off the board
+    [InlineData(135f, true, "PreventFalling", 0f)] // off the board, though a box also blocks the way
+    public void RefusalsPlayTheirClipCountNothingAndGiveInputBackAtTheEnd(float angle, bool boxInTheWay, string refusal, float facing)
     {
         using var board = new BoardFixture("board:\no o\nS #\n");
         if (boxInTheWay)
@@ -187,6 +240,8 @@ public class TouchControlTests
         board.Hold(BoardFixture.AtAngle(angle));
         Assert.False(board.Touch.touchEnabled);
         Assert.Equal(refusal, board.Animator.State);
+        // The cube turns towards the refused move all the same.
+        Assert.Equal(facing, board.Container.EulerAngles.Y, 2);
         board.Release();
         int disabledFrames = 0;
         while (!board.Touch.touchEnabled && disabledFrames < 120) { board.Host.Frame(); disabledFrames++; }
