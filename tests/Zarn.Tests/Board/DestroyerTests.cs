@@ -73,6 +73,19 @@ public class DestroyerTests
         Assert.Equal((4, 0), board.Grid);
     }
 
+    [Fact]
+    public void ATargetGoneBeforeTheShotLandsIsSkippedAndInputStillComesBack()
+    {
+        using var board = new BoardFixture(Laser("S L o o # o"));
+        var laser = World.FindFirst<CubeDestroyerControl>()!;
+        var landed = RollOnto(board, laser);
+        SceneObject.Destroy(BlockAt(4));
+
+        Assert.True(board.Host.FramesUntil(() => board.Touch.touchEnabled));
+        Assert.InRange(Time.TimeSinceStart - landed, 0.6 - 1e-4, 0.6 + Frame);
+        Assert.DoesNotContain(Pooled("WallDestroyerEmitter"), o => o.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(11, false)]

@@ -52,6 +52,19 @@ public class PortalTests
         Assert.False(PortalAt(4).Owner.GetComponent<Animator>()!.GetBool("Activate"));
     }
 
+    [Fact]
+    public void APortalWithoutAPartnerIsAPlainField()
+    {
+        using var board = new BoardFixture(Pair("S a . o b o"));
+        var portal = PortalAt(1);
+        portal.exit = null;
+        board.Swipe(PlusX);
+        Assert.Equal((1, 0), board.Grid);
+        Assert.True(board.Touch.touchEnabled);
+        Assert.False(portal.Owner.GetComponent<Animator>()!.GetBool("Activate"));
+        Assert.Equal(Vector3.One, board.Touch.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData("S a . o b")]   // no field beyond the exit
     [InlineData("S a . o b #")] // a block stands beyond it
