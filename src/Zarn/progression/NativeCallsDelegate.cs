@@ -59,15 +59,16 @@ public class NativeCallsDelegate : Behaviour
             {
                 var old = game.GetIntegerForKey(key, 0);
                 var now = int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                var (oldText, nowText) = (old.ToString(CultureInfo.InvariantCulture), now.ToString(CultureInfo.InvariantCulture));
                 // Progress only grows: a lower value from another device never replaces a better one here.
                 if (now < old)
                 {
-                    Log.Warning("iCloud Sync: Did NOT change key ( " + key + " ) value from: " + old + " to: " + now);
+                    Log.Warning("iCloud Sync: Did NOT change key ( " + key + " ) value from: " + oldText + " to: " + nowText);
                     return;
                 }
                 game.SetIntegerForKey(key, now);
                 game.flush();
-                LogChanged(key, old.ToString(CultureInfo.InvariantCulture), now.ToString(CultureInfo.InvariantCulture));
+                LogChanged(key, oldText, nowText);
             }
         }
         catch (Exception e) when (e is FormatException or OverflowException)

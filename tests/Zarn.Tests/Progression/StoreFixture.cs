@@ -9,6 +9,7 @@ sealed class StoreFixture : IDisposable
     public readonly string Dir;
     public readonly List<(LogLevel level, string text)> LogLines = new();
     readonly Action<LogLevel, string> sink;
+    readonly System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
 
     public StoreFixture(string? dir = null)
     {
@@ -17,6 +18,8 @@ sealed class StoreFixture : IDisposable
         Directory.CreateDirectory(Dir);
         AppPaths.SetPersistentDataPath(Dir);
         Game.Unload();
+        // The singleton of an earlier test lives in the world the host has just cleared.
+        LevelConditionManager.instance = null;
         NativeCloudStorage.UseBackend(new LogOnlyCloud());
         sink = (level, text) => { lock (LogLines) LogLines.Add((level, text)); };
         Log.AddSink(sink);
@@ -32,8 +35,12 @@ sealed class StoreFixture : IDisposable
         return Game.Get();
     }
 
+    /// <summary>Runs the rest of the test as on a system with this language; Swedish writes minus as U+2212.</summary>
+    public void UseCulture(string name) => System.Globalization.CultureInfo.CurrentCulture = new(name);
+
     public void Dispose()
     {
+        System.Globalization.CultureInfo.CurrentCulture = culture;
         Log.RemoveSink(sink);
         Log.ConsoleEnabled = true;
         Game.Unload();
