@@ -1,3 +1,5 @@
+using Zarn.Engine;
+
 namespace Zarn.Tests.Progression;
 
 public class GameStoreTests
@@ -45,6 +47,34 @@ public class GameStoreTests
         Assert.True(game.GetBoolForKey("same"));
         Assert.Equal("text", game.GetStringForKey("same"));
     }
+
+    // Every key text is what stored files and the cloud already hold: one wrong letter loses that value.
+    public static TheoryData<string, string> Keys => new()
+    {
+        { Game.PROGRESS_OVERALL, "pro_ove" },
+        { Game.LAST_PLAYED_LEVEL, "las_pla_lev" },
+        { Game.STARS_FOR_LEVEL, "st_fo_le" },
+        { Game.LEVEL_FINISHED, "lvl_fin_" },
+        { Game.SOUND, "set_sou" },
+        { Game.MUSIC, "set_mus" },
+        { Game.SHOW_RATE_SCENE, "sh_ra_sc" },
+        { Game.SECRET_SHARE_FOUND, "se_sh_fo" },
+        { Game.FINAL_SCENE_REACHED, "fi_sc_re" },
+        { Game.VOLUME_LEVEL, "vo_lv" },
+        { Game.ASK_FOR_RATE_FIRST, "as_fo_ra_fi" },
+        { Game.ASK_FOR_RATE_SECOND, "as_fo_ra_se" },
+        { Game.ASK_FOR_RATE_THIRD, "as_fo_ra_th" },
+        { Game.SELECTED_HAT, "sel_hat_se" },
+        { Game.PERMADEATH_BEST_RESULT, "pe_de_be_re" },
+        { Game.PERMADEATH_LAST_TRY, "pe_de_la_tr" },
+        { Game.PERMADEATH_GAME_PROGRESS, "pe_de_ga_pr" },
+        { Game.PERMADEATH_GAME, "pe_de_ga_le" },
+        { Game.PERMADEATH_GAME_MOVE_DONE, "pe_de_mo_do" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void KeyTexts(string constant, string text) => Assert.Equal(text, constant);
 
     [Theory]
     [InlineData(7, "st_fo_le7", "lvl_fin_007")]
@@ -100,28 +130,51 @@ public class GameStoreTests
         Assert.Empty(game.UserDataString);
         Assert.Equal(4f, game.startPlaytimeCurrentLevel);
         Assert.Equal(0, game.GetIntegerForKey(Game.PROGRESS_OVERALL));
-        foreach (var key in new[] { "lvl_fin_001", "st_fo_le1", "lvl_fin_080", "st_fo_le80", "custom_int", "custom_bool",
-                     "custom_string", Game.PROGRESS_OVERALL, Game.LAST_PLAYED_LEVEL, Game.SHOW_RATE_SCENE,
-                     Game.SECRET_SHARE_FOUND, Game.FINAL_SCENE_REACHED })
-            Assert.Contains(key, cloud.Removed);
-        Assert.DoesNotContain("st_fo_le81", cloud.Removed);
+        Assert.False(File.Exists(f.SavePath));
+        var perLevel = Enumerable.Range(1, 80).SelectMany(i => new[] { Game.LevelFinishedKey(i), Game.StarsForLevelKey(i) });
+        Assert.Equal(perLevel.Concat(new[] { Game.PROGRESS_OVERALL, Game.LAST_PLAYED_LEVEL, "custom_int", "custom_bool",
+                "custom_string", Game.SHOW_RATE_SCENE, Game.SECRET_SHARE_FOUND, Game.FINAL_SCENE_REACHED }),
+            cloud.Removed);
+        Assert.Empty(cloud.Saved);
     }
 
-    [Theory]
-    [InlineData("bool", "True")]
-    [InlineData("int", "-42")]
-    [InlineData("string", "1s2s3")]
-    public void PushToCloudSendsTheValueAsText(string kind, string expected)
+    [Fact]
+    public void ResetCountsTheLevelsOfTheConditionManager()
     {
         using var f = new StoreFixture();
         var cloud = new RecordingCloud();
         NativeCloudStorage.UseBackend(cloud);
+        new SceneObject("conditions").AddComponent<LevelConditionManager>().LevelOverall = 3;
         var game = Game.Get();
-        if (kind == "bool") game.PushToCloud("k", true);
-        if (kind == "int") game.PushToCloud("k", -42);
-        if (kind == "string") game.PushToCloud("k", "1s2s3");
+        game.UserDataInt.Clear();
+
+        game.resetValues();
+
+        Assert.Equal(new[] { "lvl_fin_001", "st_fo_le1", "lvl_fin_002", "st_fo_le2", "lvl_fin_003", "st_fo_le3",
+            Game.SHOW_RATE_SCENE, Game.SECRET_SHARE_FOUND, Game.FINAL_SCENE_REACHED }, cloud.Removed);
+    }
+
+    [Theory]
+    [InlineData(true, "True")]
+    [InlineData(false, "False")]
+    [InlineData(-42, "-42")]
+    [InlineData(1234567, "1234567")]
+    [InlineData("1s2s3", "1s2s3")]
+    [InlineData("", "")]
+    public void PushToCloudSendsTheValueAsText(object value, string expected)
+    {
+        using var f = new StoreFixture();
+        f.UseCulture("sv-SE");
+        var cloud = new RecordingCloud();
+        NativeCloudStorage.UseBackend(cloud);
+        var game = Game.Get();
+        if (value is bool b) game.PushToCloud("k", b);
+        if (value is int i) game.PushToCloud("k", i);
+        if (value is string s) game.PushToCloud("k", s);
         Assert.Equal(("k", expected), Assert.Single(cloud.Saved));
-        Assert.Equal(kind == "string", f.LogLines.Any(l => l.text == "Pushing Key [k] to Cloud with: [1s2s3]"));
+        // Only a text says so in the log.
+        var line = value is string ? new[] { "Pushing Key [k] to Cloud with: [" + expected + "]" } : Array.Empty<string>();
+        Assert.Equal(line, f.LogLines.Select(l => l.text).Where(t => t.StartsWith("Pushing Key")));
         Assert.False(game.UserDataString.ContainsKey("k") || game.UserDataInt.ContainsKey("k") || game.UserDataBool.ContainsKey("k"));
     }
 }
