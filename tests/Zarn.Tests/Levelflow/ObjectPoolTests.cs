@@ -45,6 +45,18 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void ADestroyedCopyIsNeverHandedOut()
+    {
+        var (host, pool) = Pool(("A", 2));
+        SceneObject.Destroy(pool.pooledObjects[0]);
+        host.Frame();
+        Assert.Same(pool.pooledObjects[1], pool.GetPooledObject("A"));
+        SceneObject.Destroy(pool.pooledObjects[1]);
+        host.Frame();
+        Assert.Null(pool.GetPooledObject("A"));
+    }
+
+    [Fact]
     public void ALaterPoolTakesOverAndADestroyedOneLeavesNone()
     {
         var (host, first) = Pool(("A", 1));
