@@ -109,17 +109,30 @@ public class ProgressionTests
     }
 
     [Theory]
-    [InlineData("Yellow", "#FFE8ABFF")]
-    [InlineData("Broken", "#91B2AFFC")]
-    [InlineData("BeeLevel", "#40404000")]
-    [InlineData("PermaDeath", "#DADADAFF")]
+    [InlineData("Blank", "#EEEEEEFF")]
+    [InlineData("Main", "#D2D2D2FF")]
     [InlineData("Start", "#EEEEEEFF")]
+    [InlineData("White", "#F0F0F0FF")]
+    [InlineData("Yellow", "#FFE8ABFF")]
+    [InlineData("Blue", "#8EB3BFFF")]
+    [InlineData("Green", "#CCE5B4FF")]
+    [InlineData("Broken", "#91B2AFFC")]
+    [InlineData("Move", "#FFCC89FF")]
+    [InlineData("LevelSelect", "#FFE8ABFF")]
+    [InlineData("BeeLevel", "#40404000")]
+    [InlineData("Multi", "#A592C1FF")]
+    [InlineData("Black", "#24242400")]
+    [InlineData("Rate", "#29292900")]
+    [InlineData("Red", "#E5CACAFF")]
+    [InlineData("PermaDeath", "#DADADAFF")]
     [InlineData("yellow", "#00000000")]
     [InlineData("", "#00000000")]
     public void ColourCodes(string code, string hex) => Assert.Equal(Color.FromHex(hex), Utility.GetColorForStage(code));
 
     [Theory]
     [InlineData(1, "#FFE8ABFF")]
+    [InlineData(2, "#8EB3BFFF")]
+    [InlineData(3, "#CCE5B4FF")]
     [InlineData(4, "#91B2AFFC")]
     [InlineData(5, "#A592C1FF")]
     [InlineData(6, "#FFCC89FF")]
@@ -127,6 +140,7 @@ public class ProgressionTests
     [InlineData(8, "#24242400")]
     [InlineData(0, "#FFFFFFFF")]
     [InlineData(9, "#FFFFFFFF")]
+    [InlineData(-1, "#FFFFFFFF")]
     public void StageColours(int stage, string hex) => Assert.Equal(Color.FromHex(hex), Utility.GetColorForStage(stage));
 
     [Fact]
@@ -156,6 +170,18 @@ public class ProgressionTests
         Assert.Equal(Enumerable.Range(0, 50), array.Order());
         Assert.Empty(Utility.ShuffleArray(Array.Empty<int>()));
         Assert.Equal(new[] { 7 }, Utility.ShuffleArray(new[] { 7 }));
+    }
+
+    [Fact]
+    public void ShuffleDrawsFromTheEnginesSeededSource()
+    {
+        int[] Draw(int seed)
+        {
+            new HeadlessHost(seed: seed);
+            return Utility.ShuffleArray(Enumerable.Range(0, 30).ToArray());
+        }
+        Assert.Equal(Draw(5), Draw(5));
+        Assert.NotEqual(Draw(5), Draw(6));
     }
 
     [Fact]
