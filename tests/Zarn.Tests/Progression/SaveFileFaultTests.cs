@@ -127,6 +127,25 @@ public class SaveFileFaultTests
     }
 
     [Fact]
+    public void AFileFarTooLongForAStoreIsMovedAsideUnread()
+    {
+        using var f = new StoreFixture();
+        var good = FullStoreBytes();
+        using (var file = File.Create(f.SavePath))
+        {
+            file.Write(good);
+            file.SetLength(SaveFileReader.MaxFileSize + 1);
+        }
+
+        var game = f.Restart();
+
+        var aside = Assert.Single(Directory.GetFiles(f.Dir, "savegame.gd.unreadable-*"));
+        Assert.Equal(SaveFileReader.MaxFileSize + 1, new FileInfo(aside).Length);
+        Assert.Contains(f.LogLines, l => l.level == LogLevel.Error && l.text.Contains("far too long"));
+        Assert.Equal(0, game.GetIntegerForKey(Game.StarsForLevelKey(1)));
+    }
+
+    [Fact]
     public void TwoUnreadableFilesInOneSecondBothStay()
     {
         using var f = new StoreFixture();
