@@ -62,22 +62,22 @@ public sealed class MusicManagerTests : IDisposable
     [Fact]
     public void The_volume_toggle_cycles_through_three_levels_and_stores_each()
     {
-        Start();
+        Start(m => m.VolumeAtmo = 0.8f);
         var stored = new List<int>();
-        for (int press = 0; press < 3; press++)
+        foreach (var level in new[] { 1.75f, 0.25f, 1f })
         {
             m.ToggleMasterVolumen();
+            Assert.Equal(level, m.masterVolume);
             stored.Add(store.Restart().GetIntegerForKey(Game.VOLUME_LEVEL));
+
+            // Each press stops the intro for good, while the menu music and the atmosphere come in at the new level.
+            Host.Seconds(2.1f);
+            Assert.False(m.ASMusic!.IsPlaying);
+            Assert.Equal(Math.Min(level * m.VolumeMenu, 1f), m.ASMenu!.Volume, 4);
+            Assert.Equal(Math.Min(level * m.VolumeAtmo, 1f), m.ASAtmo!.Volume, 4);
         }
         Assert.Equal(new[] { 175, 25, 100 }, stored);
-        Assert.Equal(1f, m.masterVolume);
         Assert.Equal(new[] { ("vo_lv", "175"), ("vo_lv", "25"), ("vo_lv", "100") }, cloud.Saved);
-
-        // Each press stopped the intro for good, while the menu music and the atmosphere come in at the new level.
-        Host.Seconds(2.1f);
-        Assert.False(m.ASMusic!.IsPlaying);
-        Assert.Equal(m.VolumeMenu, m.ASMenu!.Volume, 4);
-        Assert.Equal(m.VolumeAtmo, m.ASAtmo!.Volume, 4);
     }
 
     [Fact]
@@ -216,8 +216,10 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_effect_plays_its_clip_on_its_channel_at_its_volume()
+    public void Each_effect_plays_its_clip_on_its_channel_at_its_final_volume()
     {
+        // At level 1.75 every field of the mix gives a final volume other than itself, clamped or not.
+        Game.Get().SetIntegerForKey(Game.VOLUME_LEVEL, 175);
         Start();
         var cases = new (Action play, AudioClip? clip, AudioChannel? channel, float volume)[]
         {
@@ -246,7 +248,7 @@ public sealed class MusicManagerTests : IDisposable
             var sound = Assert.Single(PlayedSince(before));
             Assert.Same(clip, sound.Clip);
             Assert.Same(channel, sound.Channel);
-            Assert.Equal(volume, sound.Volume, 5);
+            Assert.Equal(Math.Min(1.75f * volume, 1f), sound.Volume, 5);
             Assert.True(sound.Once);
         }
     }
