@@ -17,6 +17,8 @@ public class MultiCubeTests
         var pivot = multi.Transform.GetChild(0);
         var breaking = pivot.Owner.GetComponentInChildren<BrokenCubeControl>()!;
         Assert.NotSame(breaking.Transform, Highest(pivot));
+        var sound = SoundManagerScene.Ensure();
+        int Flips() => Zarn.Engine.Audio.Silent!.Played.Count(p => p.Channel == sound.ASMultiCube && p.Clip == sound.Multi);
 
         // The plain sub-cube on top answers: input comes back at once.
         board.Move(1, 0);
@@ -27,6 +29,7 @@ public class MultiCubeTests
         board.Host.FramesUntil(() => pivot.LocalRotation != Quaternion.Identity, 60);
         var flipStart = Time.TimeSinceStart - Frame;
         Assert.InRange(flipStart - left, 0.25 - 1e-4, 0.25 + Frame + 1e-4);
+        Assert.Equal(1, Flips());
         board.Host.FramesUntil(() => Quaternion.Dot(pivot.LocalRotation, Rotation.Euler(180, 0, 0)) is > 0.99999f or < -0.99999f, 60);
         Assert.InRange(Time.TimeSinceStart - flipStart, 0.4 - Frame, 0.4 + Frame + 1e-4);
         Assert.Same(breaking.Transform, Highest(pivot));

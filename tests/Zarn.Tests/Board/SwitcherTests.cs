@@ -14,11 +14,17 @@ public class SwitcherTests
     static void AssertAt(Vector3 expected, SceneObject field) =>
         Assert.True(Vector3.Distance(expected, field.Transform.Position) < 1e-4f, $"{field.Name} is at {field.Transform.Position}");
 
+    /// <summary>The clips played on a channel of the sound manager since the board was built.</summary>
+    static IEnumerable<AudioClip> Heard(AudioChannel? channel) =>
+        Zarn.Engine.Audio.Silent!.Played.Where(p => p.Channel == channel).Select(p => p.Clip);
+
     [Fact]
     public void BothNeighboursSwapTheOneBehindJumpsOverTheOneAheadSlidesUnder()
     {
         using var board = FieldBoard.Build("w = switcher", "S o w o");
+        var sound = SoundManagerScene.Ensure();
         board.Move(1, 0);
+        Assert.Empty(Heard(sound.ASCube));
         var behind = FieldRigAt(board, 1, 0);
         var ahead = FieldRigAt(board, 3, 0);
         var switcher = board.At<SwitcherControl>(2, 0);
@@ -27,6 +33,8 @@ public class SwitcherTests
         Assert.True(board.Host.FramesUntil(() => board.Touch.lastCube == switcher.Owner, 60));
         Assert.False(board.Touch.touchEnabled);
         Assert.True(AnimatorOf(switcher.Owner).GetBool("Activate"));
+        Assert.Equal(new[] { sound.CubeActivated }, Heard(sound.ASCube));
+        Assert.Equal(new[] { sound.Switcher }, Heard(sound.ASGreenCube));
         var landed = Time.TimeSinceStart;
 
         // The switch starts on the next frame: the rigs are at their new places, each with its own clip.
@@ -139,6 +147,7 @@ public class SwitcherTests
     {
         // Nothing is swapped and the switcher is a plain field.
         using var board = FieldBoard.Build("w = switcher\nb = breaking", row);
+        var sound = SoundManagerScene.Ensure();
         board.Move(1, 0);
         var behind = FieldRigAt(board, 1, 0);
         var switcher = board.At<SwitcherControl>(2, 0);
@@ -149,6 +158,8 @@ public class SwitcherTests
         board.Host.Seconds(1);
         AssertAt(new Vector3(1, 0, 0), behind);
         Assert.False(switcher.emitterA!.IsPlaying);
+        Assert.Equal(new[] { sound.CubeActivated }, Heard(sound.ASCube));
+        Assert.Empty(Heard(sound.ASGreenCube));
     }
 
     [Fact]
