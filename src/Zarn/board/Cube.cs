@@ -13,6 +13,9 @@ public abstract class Cube : Behaviour
 
     public abstract void deactivate();
 
+    /// <summary>The rig this field cube stands in, which holds its board place; the cube itself when it has none.</summary>
+    protected Transform Rig => Transform.Parent ?? Transform;
+
     /// <summary>Sets a bool of this field's own animator; a field without one ignores it.</summary>
     public void TriggerAnimation(string triggerStr, bool val) => Owner.GetComponent<Animator>()?.SetBool(triggerStr, val);
 

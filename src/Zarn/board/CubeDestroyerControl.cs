@@ -24,8 +24,6 @@ public class CubeDestroyerControl : Cube
     const float BeamTime = 0.5f;
     static readonly Vector3 Up = Vector3.UnitY;
 
-    Transform Rig => Transform.Parent ?? Transform;
-
     protected override void Start()
     {
         if (laser == null) return;

@@ -13,10 +13,9 @@ public sealed class MoveCubeControl : Cube
     {
         MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
-        var rig = Transform.Parent ?? Transform;
-        var d = TravelDirection(rig.Position, comingFrom);
+        var d = TravelDirection(Rig.Position, comingFrom);
         if (Physics.Raycast(Transform.Position + Vector3.UnitY + d, -Vector3.UnitY, 1f, BoardLayers.Mask)) return true;
-        GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), new Vector3(rig.Position.X + d.X, 0, rig.Position.Z + d.Z));
+        GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), new Vector3(Rig.Position.X + d.X, 0, Rig.Position.Z + d.Z));
         MusicManagerControl.instance?.PlayMove(d.X != 0);
         return false;
     }

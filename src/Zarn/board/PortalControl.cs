@@ -29,8 +29,6 @@ public class PortalControl : Cube
     static readonly WaitForSeconds FallStep = new(0.3f);
     static readonly WaitForSeconds SinkDelay = new(ShineSinkDelay);
 
-    Transform Rig => Transform.Parent ?? Transform;
-
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         // A portal without a partner is a plain field; the level loader refuses such boards anyway.
