@@ -19,47 +19,76 @@ public class CubeControlTests
         return (rig, control);
     }
 
-    [Fact]
-    public void AMoveTakesThePlayerAlongAndGivesItBackWithInputWhenItEnds()
+    [Theory]
+    [InlineData(false, false)] // the container stood at the scene's root
+    [InlineData(true, false)] // it had a parent: it goes back under it
+    [InlineData(true, true)] // that parent went during the ride: back to the root, not lost with it
+    public void AMoveTakesThePlayerAlongAndGivesItBackWithInputWhenItEnds(bool hadParent, bool parentDestroyed)
     {
         using var board = new BoardFixture("board:\nS o o o\n");
         var (rig, control) = FieldCube(board);
         board.Swipe(BoardFixture.AtAngle(315));
         Assert.Equal((1, 0), board.Grid);
+        var container = board.Container;
+        var holder = hadParent ? new SceneObject("Holder") : null;
+        if (holder != null) container.SetParent(holder.Transform);
         board.Touch.touchEnabled = false;
 
         var turn = Rotation.Euler(0, 90, 0);
         control.activateMoveAnimation(turn, new Vector3(2, 0, 0));
-        Assert.Null(board.Container.Parent); // not before the next frame
+        Assert.Equal(holder?.Transform, container.Parent); // not before the next frame
         board.Host.Frame();
-        Assert.Equal(control.Owner.Transform, board.Container.Parent);
+        Assert.Equal(control.Owner.Transform, container.Parent);
         Assert.Equal(new Vector3(2, 0, 0), rig.Transform.Position);
         Assert.True(control.Owner.GetComponent<Animator>()!.GetBool("MoveAnimation"));
+        if (parentDestroyed) SceneObject.Destroy(holder!);
         board.Host.Seconds(0.25f);
         Assert.False(control.Owner.GetComponent<Animator>()!.GetBool("MoveAnimation"));
 
-        var where = board.Container.Position;
+        var where = container.Position;
         control.FinishMoveAnimation();
-        Assert.Null(board.Container.Parent);
-        Assert.Equal(where.X, board.Container.Position.X, 4);
-        Assert.Equal(where.Z, board.Container.Position.Z, 4);
+        Assert.Equal(parentDestroyed ? null : holder?.Transform, container.Parent);
+        Assert.True(container.Owner.Exists);
+        Assert.Equal(where.X, container.Position.X, 4);
+        Assert.Equal(where.Z, container.Position.Z, 4);
         Assert.True(board.Touch.touchEnabled);
         Assert.Equal(Quaternion.Identity, rig.Transform.Rotation);
     }
 
-    [Fact]
-    public void ALoneSwitchedCubeSwitchedOffDuringItsClipGivesInputBack()
+    [Theory]
+    // Cubes in the switch, whether this one is switched off within 0.2 s, whether input comes back then.
+    [InlineData(1, true, true)] // a lone cube that cannot reach its clip's end gives input back here
+    [InlineData(2, true, false)] // the other cube's clip gives it back
+    [InlineData(1, false, false)] // still on: its clip's end gives it back; the switch flags are cleared
+    public void ASwitchedOffCubeGivesInputBackOnlyWhenItWasSwitchedAlone(int cubes, bool switchedOff, bool inputBack)
     {
         using var board = new BoardFixture("board:\nS o o o\n");
         var (rig, control) = FieldCube(board);
+        var animator = control.Owner.GetComponent<Animator>()!;
         board.Touch.touchEnabled = false;
-        control.activateSwitcherAnimation(new Vector3(3, 0, 1), Quaternion.Identity, true, 1);
+        control.activateSwitcherAnimation(new Vector3(3, 0, 1), Rotation.Euler(0, 180, 0), true, cubes);
         board.Host.Frame();
         Assert.Equal(new Vector3(3, 0, 1), rig.Transform.Position);
-        Assert.True(control.Owner.GetComponent<Animator>()!.GetBool("SwitcherAnimationDown"));
-        control.Owner.SetActive(false);
+        Assert.True(animator.GetBool("SwitcherAnimationDown"));
+        if (switchedOff) control.Owner.SetActive(false);
         board.Host.Seconds(0.25f);
-        Assert.True(board.Touch.touchEnabled);
+        Assert.Equal(inputBack, board.Touch.touchEnabled);
+        if (inputBack) Assert.Equal(Quaternion.Identity, rig.Transform.Rotation);
+        if (!switchedOff) Assert.False(animator.GetBool("SwitcherAnimationDown"));
+    }
+
+    [Theory]
+    // Field position, where the player came from (the container, a unit higher), expected direction of travel.
+    [InlineData(1f, 0f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, -3f, 4f, 0.6f, -0.8f)] // the height does not count
+    [InlineData(2f, 3f, 2f, 3f, 0f, 0f)] // straight from above: no direction
+    [InlineData(0f, 0f, 0.000005f, 0f, 0f, 0f)] // too short to have one
+    public void TheDirectionOfTravelIsHorizontal(float fieldX, float fieldZ, float fromX, float fromZ, float dx, float dz)
+    {
+        var d = Cube.TravelDirection(new Vector3(fieldX, 0, fieldZ), new Vector3(fromX, 1, fromZ));
+        Assert.Equal(dx, d.X, 5);
+        Assert.Equal(0f, d.Y);
+        Assert.Equal(dz, d.Z, 5);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Zarn.Engine;
+using Zarn.Tests.Progression;
 
 namespace Zarn.Tests.Board;
 
@@ -8,7 +9,11 @@ public class StartAndReportTests
     public void StartingALevelPlacesThePlayerAndRemembersTheLevel()
     {
         using var board = new BoardFixture("board:\no o o\no o S\n", sceneIndex: 12, waitForIntro: false);
-        board.Host.Frame();
+        var cloud = new RecordingCloud();
+        NativeCloudStorage.UseBackend(cloud);
+        try { board.Host.Frame(); }
+        finally { NativeCloudStorage.UseBackend(new LogOnlyCloud()); }
+        Assert.Equal(new[] { (Game.LAST_PLAYED_LEVEL, "12") }, cloud.Saved);
         Assert.Equal(new System.Numerics.Vector3(2, 1, 0), board.Container.Position);
         Assert.False(World.Objects.Single(o => o.Name == "StartPoint").GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(12, Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL));
@@ -19,6 +24,7 @@ public class StartAndReportTests
 
     [Theory]
     [InlineData(0, false)] // the demo board is no level
+    [InlineData(81, false)] // nor is a scene after the last level
     [InlineData(12, true)] // challenge mode leaves the normal game's place alone
     public void OnlyNormalGameLevelsAreRemembered(int sceneIndex, bool challenge)
     {
