@@ -263,6 +263,7 @@ public class MusicManagerControl : Behaviour
     /// <summary>The button click keeps the effect channel's volume as the last woosh left it.</summary>
     public void PlayButton() => PlayEffect(Button);
 
+    // These moments have no sound; the calls stay so that their callers need not know.
     public void PlayCubeDeactivated() { }
 
     public void PlayPortalAppears(bool onOff) { }

@@ -48,13 +48,13 @@ public static class PlayerAnimations
         return c;
     }
 
-    // The scale is left alone: a portal squashes the resting cube while it beams it, and every clip ends unsquashed.
     /// <summary>The step sound, at the moment the cube touches down.</summary>
     static ClipEvent Step(float seconds) => new(seconds, "PlayStepFromAnimation");
 
     // Where in each clip (0..1) the cube touches down.
     const float IntroLands = 0.55f, RollLands = 0.82f, HopLands = 0.82f, JumpLands = 0.88f;
 
+    // The scale is left alone: a portal squashes the resting cube while it beams it, and every clip ends unsquashed.
     static void Rest(SceneObject o)
     {
         o.Transform.LocalPosition = Vector3.Zero;
