@@ -35,6 +35,16 @@ public class PortalTests
         var landed = RollOntoEntrance(board, PortalAt(1));
         Assert.False(board.Touch.touchEnabled);
 
+        // Four of the nine frames into the entrance: squashed and sunk by 4/9 of the way.
+        board.Host.Frames(4);
+        Assert.Equal(1 - 4f / 9, board.Touch.Transform.LocalScale.Y, 3);
+        Assert.Equal(startHeight - 0.5f * 4 / 9, board.Container.Position.Y, 3);
+        Assert.Equal(1f, board.Container.Position.X, 4);
+        // Out of the exit it grows back in place, at the height it had over the entrance.
+        board.Host.Frames(9);
+        Assert.InRange(board.Touch.Transform.LocalScale.Y, 0.2f, 0.6f);
+        Assert.Equal(new Vector3(4, startHeight, 0), board.Container.Position);
+
         // Over the exit at the height it had over the entrance, grown back, 0.3 s after landing.
         Assert.True(board.Host.FramesUntil(() => board.Touch.movesDone == 2), "never rolled off the exit");
         Assert.InRange(Time.TimeSinceStart - landed, 0.3 - 1e-4, 0.3 + 2 * Frame);
