@@ -53,6 +53,14 @@ public sealed class MusicManagerTests : IDisposable
     {
         Game.Get().SetIntegerForKey(Game.VOLUME_LEVEL, 175);
         Start(m => { m.VolumeCube = 0.8f; m.VolumeRedCube = 0.4f; });
+        // The effect channels are made with their raw fields; the level applies when a sound plays.
+        Assert.Equal(new[] { m.VolumePlayer, m.VolumeCube, m.VolumeRedCube, m.VolumeYellowCube, m.VolumeBlueCube,
+            m.VolumeGreenCube, m.VolumeBrokenCube, m.VolumeMultiCube, m.VolumeMoveCube, m.VolumePortalAppears,
+            m.VolumeFinalCube, m.VolumeStar }, new[] { m.ASPlayer, m.ASCube, m.ASRedCube, m.ASYellowCube, m.ASBlueCube,
+            m.ASGreenCube, m.ASBrokenCube, m.ASMultiCube, m.ASMoveCube, m.ASPortalCube, m.ASFinalCube, m.ASStar }
+            .Select(c => c!.Volume));
+        Assert.Equal(Math.Min(1.75f * m.VolumeMusic, 1f), m.ASMusic!.Volume, 5);
+        Assert.Equal(Math.Min(1.75f * m.VolumeAtmo, 1f), m.ASAtmo!.Volume, 5);
         m.GetCubeActivated();
         m.GetFloorDestroyer();
         Assert.Equal(1f, m.ASCube!.Volume);
