@@ -62,9 +62,11 @@ public sealed class SwitcherControl : Cube
         return false;
     }
 
-    /// <summary>A field can be switched when it has a CubeControl and switch clips whose ends give input back.</summary>
+    /// <summary>A field can be switched when it has a CubeControl and switch clips whose ends give input back, and
+    /// nothing stands on it (a block, a closed gate, a trigger volume) that its move would leave behind.</summary>
     static bool Switchable(SceneObject field) =>
-        field.GetComponent<CubeControl>() != null && SwitchClips.CanPlay(field.GetComponent<Animator>());
+        field.GetComponent<CubeControl>() != null && SwitchClips.CanPlay(field.GetComponent<Animator>())
+        && !Physics.Raycast(field.Transform.Position, Vector3.UnitY, 1f, Physics.AllLayers);
 
     public override void deactivate() => TriggerAnimation("Activate", false);
 

@@ -143,10 +143,13 @@ public class SwitcherTests
     [Theory]
     [InlineData("S o w b")] // a breaking cube has no switch clips
     [InlineData("S o w #")] // a field with a block standing on it keeps its place
+    [InlineData("S o w g")] // so does one with a closed gate
+    [InlineData("S o w m")] // and a moving cube carrying a block
+    [InlineData("S o w t")] // or a trampoline under a trigger volume
     public void AFieldThatCannotMoveHoldsTheSwitch(string row)
     {
         // Nothing is swapped and the switcher is a plain field.
-        using var board = FieldBoard.Build("w = switcher\nb = breaking", row);
+        using var board = FieldBoard.Build("w = switcher\nb = breaking\ng = field gate\nm = moving block\nt = trampoline gatetrigger", row);
         var sound = SoundManagerScene.Ensure();
         board.Move(1, 0);
         var behind = FieldRigAt(board, 1, 0);
@@ -160,6 +163,21 @@ public class SwitcherTests
         Assert.False(switcher.emitterA!.IsPlaying);
         Assert.Equal(new[] { sound.CubeActivated }, Heard(sound.ASCube));
         Assert.Empty(Heard(sound.ASGreenCube));
+    }
+
+    [Fact]
+    public void AFieldWhoseGateHasOpenedCanBeSwitched()
+    {
+        using var board = FieldBoard.Build("w = switcher\nk = field gatetrigger gates=g\ng = field gate", "k . . .", "S o w g");
+        var gated = FieldRigAt(board, 3, 0);
+        board.Move(0, 1);
+        board.Host.Seconds(Gate.OpenSeconds);
+        board.Move(0, -1);
+        board.Move(1, 0);
+
+        board.Move(1, 0);
+
+        AssertAt(new Vector3(1, 0, 0), gated);
     }
 
     [Fact]

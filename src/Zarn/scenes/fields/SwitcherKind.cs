@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn;
 
 /// <summary>"switcher": swaps its two neighbours along the direction of travel. Plain fields next to it become
-/// switchable; so do other switchers and trampolines.</summary>
+/// switchable; switchers, trampolines and moving fields already are.</summary>
 sealed class SwitcherKind : FieldKind
 {
     public override string Name => "switcher";
@@ -15,13 +15,9 @@ sealed class SwitcherKind : FieldKind
         Switcher.Build(board.Add("SwitcherRig", placement.Position).Transform);
         board.AfterBuild(() =>
         {
+            // Whether something standing on a field holds it in place is decided when the switch comes.
             foreach (var side in Sides)
-            {
-                var here = board.ObjectsAt(placement.Position + side);
-                // A field with something standing on it (a block, a gate, a trigger) keeps its place.
-                if (here.Count(o => o.GetComponentInChildren<Engine.Collider>() != null) != 1) continue;
-                foreach (var obj in here) SwitchClips.MakeSwitchable(board, obj);
-            }
+                foreach (var obj in board.ObjectsAt(placement.Position + side)) SwitchClips.MakeSwitchable(board, obj);
         });
     }
 }
