@@ -43,6 +43,13 @@ public class DestroyerTests
         Assert.Equal(new Vector3(3 + laser.defaultLaserScale.X, laser.defaultLaserScale.Y, laser.defaultLaserScale.Z), beam.Transform.LocalScale);
         Assert.Equal(new Vector3(2.5f, 1, 0), beam.Transform.Position);
         Assert.False(beam.ActiveSelf);
+        // Sparks a little in front of the block and above the beam, the light line back to the source, the flash
+        // just ahead of the source.
+        AssertNear(new Vector3(3.7f, 1.1f, 0), laser.LaserImpactEmitter!.Transform.Position);
+        Assert.Equal(2, laser.LaserLightEffect!.PositionCount);
+        AssertNear(new Vector3(3.7f, 1.1f, 0), laser.LaserLightEffect.GetPosition(0));
+        AssertNear(new Vector3(1, 1, 0), laser.LaserLightEffect.GetPosition(1));
+        AssertNear(new Vector3(1.4f, 1, 0), laser.LaserOutput!.Transform.Position);
 
         board.Host.FramesUntil(() => beam.ActiveSelf);
         Assert.InRange(Time.TimeSinceStart - landed, 0.1 - 1e-4, 0.1 + Frame);
@@ -72,6 +79,9 @@ public class DestroyerTests
         board.Swipe(PlusX);
         Assert.Equal((4, 0), board.Grid);
     }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void ATargetGoneBeforeTheShotLandsIsSkippedAndInputStillComesBack()
