@@ -47,6 +47,16 @@ sealed class BoardFixture : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Swipes onto the field cube ahead and returns the time of landing on it (when its "Activate" is set).</summary>
+    public double RollOnto(Vector2 delta, Cube field)
+    {
+        Hold(delta);
+        Release();
+        var animator = field.Owner.GetComponent<Animator>()!;
+        Assert.True(Host.FramesUntil(() => animator.GetBool("Activate")), $"never landed on {field.Owner.Name}");
+        return Time.TimeSinceStart;
+    }
+
     /// <summary>A whole swipe, then frames until input is back.</summary>
     public void Swipe(Vector2 delta)
     {

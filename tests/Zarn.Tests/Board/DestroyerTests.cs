@@ -13,16 +13,6 @@ public class DestroyerTests
     static SceneObject BlockAt(int x) =>
         World.Objects.Single(o => o.Tag == "Block" && MathF.Round(o.Transform.Position.X) == x);
 
-    /// <summary>Rolls +x and returns the time of landing on the field cube.</summary>
-    static double RollOnto(BoardFixture board, Cube field)
-    {
-        board.Hold(PlusX);
-        board.Release();
-        var animator = field.Owner.GetComponent<Animator>()!;
-        Assert.True(board.Host.FramesUntil(() => animator.GetBool("Activate")), "never landed on the field");
-        return Time.TimeSinceStart;
-    }
-
     static List<SceneObject> Pooled(string tag) => ObjectPool.SharedInstance!.pooledObjects.Where(o => o.Tag == tag).ToList();
 
     [Theory]
@@ -34,7 +24,7 @@ public class DestroyerTests
         var laser = World.FindFirst<CubeDestroyerControl>()!;
         var block = BlockAt(4);
         if (poolEmpty) Pooled("WallDestroyerEmitter").ForEach(o => o.SetActive(true));
-        var landed = RollOnto(board, laser);
+        var landed = board.RollOnto(PlusX, laser);
         Assert.False(board.Touch.touchEnabled);
         Assert.Same(block, laser.cubeToDestroy);
 
@@ -88,7 +78,7 @@ public class DestroyerTests
     {
         using var board = new BoardFixture(Laser("S L o o # o"));
         var laser = World.FindFirst<CubeDestroyerControl>()!;
-        var landed = RollOnto(board, laser);
+        var landed = board.RollOnto(PlusX, laser);
         SceneObject.Destroy(BlockAt(4));
 
         Assert.True(board.Host.FramesUntil(() => board.Touch.touchEnabled));
@@ -104,7 +94,7 @@ public class DestroyerTests
         var row = "S L" + string.Concat(Enumerable.Repeat(" .", distance - 1)) + " #";
         using var board = new BoardFixture(Laser(row));
         var laser = World.FindFirst<CubeDestroyerControl>()!;
-        RollOnto(board, laser);
+        board.RollOnto(PlusX, laser);
         Assert.Equal(!fires, board.Touch.touchEnabled);
         board.Host.Seconds(0.7f);
         Assert.Equal(!fires, BlockAt(1 + distance).ActiveSelf);

@@ -14,16 +14,6 @@ public class PortalTests
     static PortalControl PortalAt(int x) =>
         World.FindAll<PortalControl>().Single(p => MathF.Round(p.Transform.Position.X) == x);
 
-    /// <summary>Rolls +x onto the entrance and returns the time of landing on it.</summary>
-    static double RollOntoEntrance(BoardFixture board, PortalControl entrance)
-    {
-        board.Hold(PlusX);
-        board.Release();
-        var animator = entrance.Owner.GetComponent<Animator>()!;
-        Assert.True(board.Host.FramesUntil(() => animator.GetBool("Activate")), "never landed on the entrance");
-        return Time.TimeSinceStart;
-    }
-
     [Theory]
     // The entrance at x = 1, the exit at x = 4; the cube rolls on +x, or back −x out of an inverse exit.
     [InlineData(false, 5, 180f)]
@@ -32,7 +22,7 @@ public class PortalTests
     {
         using var board = new BoardFixture(Pair("S a . o b o", inverse));
         float startHeight = board.Container.Position.Y;
-        var landed = RollOntoEntrance(board, PortalAt(1));
+        var landed = board.RollOnto(PlusX, PortalAt(1));
         Assert.False(board.Touch.touchEnabled);
 
         // Four of the nine frames into the entrance: squashed and sunk by 4/9 of the way.
@@ -81,7 +71,7 @@ public class PortalTests
     public void AnExitWithNowhereToRollTipsTheCubeOffAndItFalls(string row)
     {
         using var board = new BoardFixture(Pair(row));
-        var landed = RollOntoEntrance(board, PortalAt(1));
+        var landed = board.RollOnto(PlusX, PortalAt(1));
 
         Assert.True(board.Host.FramesUntil(() => board.Animator.GetBool("RotateOutOfPortal")));
         var tipped = Time.TimeSinceStart;
