@@ -200,29 +200,6 @@ public class TouchControlTests
         Assert.Equal("TrampolinJump", board.Animator.State);
     }
 
-    [Fact]
-    public void APressTheInterfaceTakesStartsNoSwipe()
-    {
-        using var board = new BoardFixture(ThreeByThree);
-        // A swipe released first: its start must not carry over to the press on the button.
-        board.Swipe(BoardFixture.AtAngle(315));
-        Assert.Equal((2, 1), board.Grid);
-
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var button = new SceneObject("Button", canvas.Transform);
-        var rect = button.AddComponent<UiRect>();
-        rect.Anchor = Vector2.Zero;
-        rect.AnchoredPosition = BoardFixture.Centre;
-        rect.SizeDelta = new Vector2(200, 200);
-        button.AddComponent<UiImage>();
-
-        board.Hold(BoardFixture.AtAngle(135)); // pressed on the button, dragged far off it
-        board.Host.Frames(30);
-        Assert.Equal((2, 1), board.Grid);
-        Assert.Equal(1, board.Touch.movesDone);
-    }
-
     [Theory]
     // Screen angle, whether a loose box stands in the way, expected refusal and facing.
     [InlineData(315f, false, "TriggerJump", 180f)] // onto the block

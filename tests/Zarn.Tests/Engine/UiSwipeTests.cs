@@ -43,5 +43,10 @@ public class UiSwipeTests
         host.Swipe(new Vector2(200, 150), new Vector2(300, 0));
         Assert.True(host.FramesUntil(() => player.movesDone == 1 && player.touchEnabled));
         Assert.NotEqual(start, container.Position);
+
+        // That swipe was released: its start does not carry over to a later drag from the button.
+        host.Swipe(new Vector2(640, 360), new Vector2(300, 0));
+        host.Seconds(1);
+        Assert.Equal(1, player.movesDone);
     }
 }
