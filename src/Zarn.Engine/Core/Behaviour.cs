@@ -46,14 +46,17 @@ public abstract class Behaviour : Component
     {
         if (awoken) return;
         awoken = true;
-        Guard(Awake);
+        // Direct calls, here and below: every new object wakes, starts and goes, and a method group would allocate.
+        try { Awake(); }
+        catch (Exception e) { LogFailure(e); }
         if (enabled && Owner.ActiveInHierarchy && !Owner.destroyed) CallEnable();
     }
 
     internal void RunStart()
     {
         started = true;
-        Guard(Start);
+        try { Start(); }
+        catch (Exception e) { LogFailure(e); }
     }
 
     // Called every frame for every behaviour: a direct call, since a method group would allocate a delegate each time.
@@ -104,7 +107,11 @@ public abstract class Behaviour : Component
         World.Routines.StopAll(this);
         World.Invokes.CancelAll(this);
         destroyedCalled = true;
-        if (awoken) Guard(OnDestroy);
+        if (awoken)
+        {
+            try { OnDestroy(); }
+            catch (Exception e) { LogFailure(e); }
+        }
         World.RemoveBehaviour(this);
     }
 

@@ -43,6 +43,18 @@ public sealed class UiText : UiGraphic
     /// <summary>Shadow offset in canvas units (y up).</summary>
     public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0, -2);
 
-    /// <summary>The text split into plain and bold runs; parsed once per change of text.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);
+    /// <summary>The text split into plain and bold runs; parsed once per change of text. It describes the current
+    /// text: read it again after a change.</summary>
+    public IReadOnlyList<TextRun> Runs => runs ??= PlainRun() ?? TextMarkup.Parse(text);
+
+    // Text without markup is one run of itself. Its array is kept: counters and percentages change every frame.
+    TextRun[]? plainRun;
+
+    TextRun[]? PlainRun()
+    {
+        if (text.Length == 0 || text.Contains('<')) return null;
+        plainRun ??= new TextRun[1];
+        plainRun[0] = new TextRun(text, false);
+        return plainRun;
+    }
 }
