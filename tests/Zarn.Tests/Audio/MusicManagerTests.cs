@@ -342,6 +342,8 @@ public sealed class MusicManagerTests : IDisposable
         Start();
         Host.Seconds(1f);
         var position = Silent.PositionOf(m.ASAtmo!);
+        // A fade begun in the old scene runs on through the load.
+        m.PlayMenu();
         SceneManager.LoadScene("second");
         Host.Frames(2);
         Assert.True(m.Owner.Exists);
@@ -349,5 +351,8 @@ public sealed class MusicManagerTests : IDisposable
         Assert.Same(m, SoundManagerScene.Ensure());
         Assert.True(m.ASAtmo.IsPlaying);
         Assert.True(Silent.PositionOf(m.ASAtmo) > position);
+        Host.Seconds(1f);
+        Assert.Equal(m.VolumeMenu, m.ASMenu!.Volume);
+        Assert.Equal(m.VolumeAtmo / 2, m.ASAtmo.Volume, 5);
     }
 }
