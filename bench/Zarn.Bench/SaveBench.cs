@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -78,6 +79,10 @@ public class SaveBench
 
     [Benchmark, BenchmarkCategory("Read")]
     public Game OurRead() => SaveFileReader.Read(ours);
+
+    /// <summary>The safe decoder alone, before our reader copies anything out: the floor of <see cref="OurRead"/>.</summary>
+    [Benchmark, BenchmarkCategory("Read")]
+    public SerializationRecord DecodeOnly() => NrbfDecoder.Decode(new MemoryStream(ours));
 
     [Benchmark, BenchmarkCategory("Flush")]
     public void Flush() => store.flush();
