@@ -63,10 +63,20 @@ public sealed class SwitcherControl : Cube
     }
 
     /// <summary>A field can be switched when it has a CubeControl and switch clips whose ends give input back, and
-    /// nothing stands on it (a block, a closed gate, a trigger volume) that its move would leave behind.</summary>
+    /// nothing stands on it that its move would leave behind.</summary>
     static bool Switchable(SceneObject field) =>
         field.GetComponent<CubeControl>() != null && SwitchClips.CanPlay(field.GetComponent<Animator>())
-        && !Physics.Raycast(field.Transform.Position, Vector3.UnitY, 1f, Physics.AllLayers);
+        && !SomethingStandsOn(field);
+
+    /// <summary>A block, a closed gate or a trigger volume: a live collider one unit above the field. (Not a ray: a
+    /// wide volume around a neighbouring field, such as a portal's, would stop it.)</summary>
+    static bool SomethingStandsOn(SceneObject field)
+    {
+        var above = field.Transform.Position + Vector3.UnitY;
+        foreach (var collider in World.FindAll<Collider>())
+            if (collider.IsLive && Vector3.DistanceSquared(collider.Transform.Position, above) < 0.01f) return true;
+        return false;
+    }
 
     public override void deactivate() => TriggerAnimation("Activate", false);
 

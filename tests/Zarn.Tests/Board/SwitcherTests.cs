@@ -181,6 +181,18 @@ public class SwitcherTests
     }
 
     [Fact]
+    public void AFieldBesideAPortalIsNotHeldByThePortalsVolume()
+    {
+        using var board = FieldBoard.Build("w = switcher\na = portal link=b\nb = portal link=a", ". . . a . . b", "S o w o . . .");
+        board.Move(1, 0);
+        var ahead = FieldRigAt(board, 3, 0);
+
+        board.Move(1, 0);
+
+        AssertAt(new Vector3(1, 0, 0), ahead);
+    }
+
+    [Fact]
     public void AMovingCubeIsSwappedLikeAnyField()
     {
         using var board = FieldBoard.Build("w = switcher\nm = moving", "S o w m");
