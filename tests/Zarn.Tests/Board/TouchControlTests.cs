@@ -72,6 +72,28 @@ public class TouchControlTests
     }
 
     [Theory]
+    // The turned swipe at the table's edges: x, y, expected grid move (0, 0 = none) and facing.
+    [InlineData(-0.6f, 0.8f, -1, 0, 0f)]
+    [InlineData(-0.59f, 0.8f, 0, 1, 90f)]
+    [InlineData(0.39f, 0.8f, 0, 1, 90f)]
+    [InlineData(0.4f, 0.8f, 1, 0, 180f)]
+    [InlineData(0f, 0f, 0, 1, 90f)] // y = 0 counts as the upper half
+    [InlineData(-0.6f, -0.8f, -1, 0, 0f)]
+    [InlineData(-0.5f, -0.8f, 0, -1, 270f)] // -0.6, not -0.4, ends the lower half's (0, -1) band
+    [InlineData(0.39f, -0.8f, 0, -1, 270f)]
+    [InlineData(0.4f, -0.8f, 0, 0, 0f)] // the dead band
+    [InlineData(0.59f, -0.8f, 0, 0, 0f)]
+    [InlineData(0.6f, -0.8f, 1, 0, 180f)]
+    public void TheQuantisationTableHoldsAtItsEdges(float x, float y, int dx, int dz, float facing)
+    {
+        bool moves = TouchControl.Quantise(new Vector2(x, y), out var direction, out var angle);
+        Assert.Equal(dx != 0 || dz != 0, moves);
+        if (!moves) return;
+        Assert.Equal(new Vector2(dx, dz), direction);
+        Assert.Equal(facing, angle);
+    }
+
+    [Theory]
     [InlineData(0f, 1, 0)]
     [InlineData(90f, 0, 1)]
     [InlineData(180f, -1, 0)]
