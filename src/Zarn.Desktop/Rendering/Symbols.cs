@@ -9,6 +9,10 @@ namespace Zarn.Desktop;
 /// </summary>
 static class Symbols
 {
+    // Declared before the table: static fields start in the order they are written.
+    static readonly Vector2[] SpringCoil =
+        { new(0, -0.55f), new(0.4f, -0.36f), new(-0.4f, -0.12f), new(0.4f, 0.12f), new(-0.4f, 0.36f), new(0, 0.55f) };
+
     public static readonly (string Name, Func<Vector2, float> Distance)[] All =
     {
         ("arrow", p => Math.Min(Box(p - new Vector2(0, -0.28f), new Vector2(0.13f, 0.36f)),
@@ -91,9 +95,6 @@ static class Symbols
         }
         return d;
     }
-
-    static readonly Vector2[] SpringCoil =
-        { new(0, -0.55f), new(0.4f, -0.36f), new(-0.4f, -0.12f), new(0.4f, 0.12f), new(-0.4f, 0.36f), new(0, 0.55f) };
 
     static float Polyline(Vector2 p, Vector2[] points)
     {

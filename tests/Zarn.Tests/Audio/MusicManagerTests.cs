@@ -349,7 +349,7 @@ public sealed class MusicManagerTests : IDisposable
         Assert.True(m.Owner.Exists);
         Assert.Same(m, MusicManagerControl.instance);
         Assert.Same(m, SoundManagerScene.Ensure());
-        Assert.True(m.ASAtmo.IsPlaying);
+        Assert.True(m.ASAtmo!.IsPlaying);
         Assert.True(Silent.PositionOf(m.ASAtmo) > position);
         Host.Seconds(1f);
         Assert.Equal(m.VolumeMenu, m.ASMenu!.Volume);
