@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Zarn.Engine;
 
@@ -8,8 +9,19 @@ public static class Rotation
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    /// <summary>The same quaternion, bit for bit, as <see cref="Quaternion.CreateFromYawPitchRoll"/> (yaw y, pitch x,
+    /// roll z), which also takes its sines and cosines four lanes at once. Written out here, it is compiled for this
+    /// machine's vector instructions: the runtime's precompiled copy may lack them, which made it ten times slower.</summary>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        var (sin, cos) = Vector128.SinCos(Vector128.Create(z * Deg2Rad, x * Deg2Rad, y * Deg2Rad, 0) * 0.5f);
+        float sr = sin[0], sp = sin[1], sy = sin[2], cr = cos[0], cp = cos[1], cy = cos[2];
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

@@ -17,21 +17,6 @@ public sealed class Body : Component
     public void AddImpulse(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-4f);
     public void AddTorqueImpulse(Vector3 degreesPerSecond) => AngularVelocity += degreesPerSecond;
 
-    Vector3 stepAngles;
-    Quaternion stepTurn = Quaternion.Identity;
-
-    /// <summary>The turn of one step of dt. A spin mostly stays the same from frame to frame, so the last one is kept.</summary>
-    internal Quaternion TurnOver(float dt)
-    {
-        var angles = AngularVelocity * dt;
-        if (angles != stepAngles)
-        {
-            stepTurn = Rotation.Euler(angles);
-            stepAngles = angles;
-        }
-        return stepTurn;
-    }
-
     internal override void OnAdded()
     {
         Physics.bodies.Add(this);

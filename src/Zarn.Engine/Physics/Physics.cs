@@ -65,7 +65,7 @@ public static class Physics
             if (b.UseGravity) b.Velocity += Gravity * dt;
             b.Transform.Position += b.Velocity * dt;
             if (b.AngularVelocity != Vector3.Zero)
-                b.Transform.Rotation = b.TurnOver(dt) * b.Transform.Rotation;
+                b.Transform.Rotation = Rotation.Euler(b.AngularVelocity * dt) * b.Transform.Rotation;
         }
         Contacts();
     }
