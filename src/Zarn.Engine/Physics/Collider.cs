@@ -7,7 +7,18 @@ public sealed class Collider : Component
 {
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
-    public bool IsTrigger { get; set; }
+    bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Physics.ContactsChanged();
+        }
+    }
     public bool Enabled { get; set; } = true;
 
     /// <summary>Takes part in ray casts and contacts now.</summary>
@@ -36,12 +47,25 @@ public sealed class Collider : Component
     internal static void ForgetBodies(Transform subtree)
     {
         foreach (var c in subtree.Owner.components)
-            if (c is Collider collider) collider.bodyKnown = false;
+            if (c is Collider collider)
+            {
+                collider.bodyKnown = false;
+                Physics.ContactsChanged();
+            }
         foreach (var child in subtree.children) ForgetBodies(child);
     }
 
-    internal override void OnAdded() => Physics.colliders.Add(this);
-    internal override void OnOwnerDestroyed() => Physics.colliders.Remove(this);
+    internal override void OnAdded()
+    {
+        Physics.colliders.Add(this);
+        Physics.ContactsChanged();
+    }
+
+    internal override void OnOwnerDestroyed()
+    {
+        Physics.colliders.Remove(this);
+        Physics.ContactsChanged();
+    }
 
     /// <summary>The box's world-space bounds (axis aligned).</summary>
     public (Vector3 min, Vector3 max) WorldBounds()

@@ -80,6 +80,24 @@ public static class Physics
     static readonly List<Entry> live = new();
     static readonly List<int> withBody = new();
 
+    // The colliders that carry a body or are triggers, in the order of all colliders. Unless something falls, they
+    // are the only ones contacts look at, so a frame need not visit every box of the board. Listed again after
+    // colliders, triggers, parents or bodies changed.
+    static readonly List<Collider> participants = new();
+    static bool participantsStale = true;
+
+    internal static void ContactsChanged() => participantsStale = true;
+
+    static List<Collider> Participants()
+    {
+        if (!participantsStale) return participants;
+        participants.Clear();
+        foreach (var c in colliders)
+            if (c.IsTrigger || c.AttachedBody != null) participants.Add(c);
+        participantsStale = false;
+        return participants;
+    }
+
     // Trigger enter/exit for colliders that carry a body; collisions of dynamic bodies with solid colliders.
     static void Contacts()
     {
@@ -89,15 +107,14 @@ public static class Physics
         bool anyDynamic = false;
         foreach (var b in bodies)
             if (!b.IsKinematic && b.Owner.ActiveInHierarchy) { anyDynamic = true; break; }
+        var participating = Participants();
         // A falling body without a solid box of its own (debris, effects) cannot hit anything.
-        if (anyDynamic) anyDynamic = AnyDynamicSolid();
-        foreach (var c in colliders)
+        if (anyDynamic) anyDynamic = AnyDynamicSolid(participating);
+        // Solid boxes without a body only matter when something falls onto them.
+        foreach (var c in anyDynamic ? colliders : participating)
         {
-            var body = c.AttachedBody;
-            // Solid boxes without a body only matter when something falls onto them; most of a board is skipped
-            // here, before the walk up its parents that liveness takes.
-            if (body == null && !c.IsTrigger && !anyDynamic) continue;
             if (!c.IsLive) continue;
+            var body = c.AttachedBody;
             if (body != null) withBody.Add(live.Count);
             var (min, max) = c.WorldBounds();
             live.Add(new Entry { Collider = c, Body = body, Min = min, Max = max });
@@ -132,9 +149,9 @@ public static class Physics
         if (triggerPairs.Count > 0 || touchingPairs.Count > 0) EndContacts();
     }
 
-    static bool AnyDynamicSolid()
+    static bool AnyDynamicSolid(List<Collider> participating)
     {
-        foreach (var c in colliders)
+        foreach (var c in participating)
             if (!c.IsTrigger && c.AttachedBody is { IsKinematic: false } && c.IsLive) return true;
         return false;
     }
@@ -218,6 +235,8 @@ public static class Physics
     internal static void Reset()
     {
         colliders.Clear();
+        participants.Clear();
+        participantsStale = true;
         bodies.Clear();
         triggerPairs.Clear();
         touchingPairs.Clear();

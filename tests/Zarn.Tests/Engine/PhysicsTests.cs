@@ -155,4 +155,35 @@ public class PhysicsTests
         rig.Transform.LocalScale = Vector3.Zero;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10));
     }
+
+    // Contacts look only at triggers and colliders with bodies unless something falls: a box that becomes one of
+    // those after frames have run must still be heard.
+    public static TheoryData<string> LateJoiners => new()
+    {
+        "the zone becomes a trigger", "the mover gets a body", "the mover moves under a body",
+    };
+
+    [Theory, MemberData(nameof(LateJoiners))]
+    public void ABoxThatJoinsContactsLateIsHeard(string change)
+    {
+        var host = new HeadlessHost();
+        var zone = Box("zone", Vector3.Zero, trigger: change != "the zone becomes a trigger");
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var mover = Box("mover", new Vector3(0.2f, 0, 0));
+        var carrier = new SceneObject("carrier");
+        carrier.AddComponent<Body>().IsKinematic = true;
+        if (change != "the mover gets a body" && change != "the mover moves under a body")
+            mover.AddComponent<Body>().IsKinematic = true;
+        host.Frames(2);
+        Assert.Empty(zoneLog.Events);
+
+        switch (change)
+        {
+            case "the zone becomes a trigger": zone.GetComponent<Collider>()!.IsTrigger = true; break;
+            case "the mover gets a body": mover.AddComponent<Body>().IsKinematic = true; break;
+            case "the mover moves under a body": mover.Transform.SetParent(carrier.Transform); break;
+        }
+        host.Frame();
+        Assert.Equal(new[] { "enter mover" }, zoneLog.Events);
+    }
 }
