@@ -20,42 +20,36 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public Transform Root => parent == null ? this : parent.Root;
 
-    // World values are cached and recomputed only after this transform or an ancestor changed.
-    bool dirty = true;
+    // World values are cached and recomputed only after this transform or an ancestor changed. The rotation has a
+    // flag of its own, since moving or scaling leaves it as it is: a body that falls and turns refreshes its matrix once.
+    bool dirty = true, rotationDirty = true;
     Matrix4x4 worldMatrix;
     Quaternion worldRotation;
     // The inverse too, on first use after each refresh: moving a child or casting a ray at a box needs it.
     bool inverseKnown, invertible;
     Matrix4x4 worldToLocal;
 
-    void Invalidate()
+    // A dirty flag here means the same flag is set on every descendant.
+    void Invalidate(bool rotation)
     {
-        if (dirty) return;
+        if (dirty && (!rotation || rotationDirty)) return;
         dirty = true;
-        foreach (var c in children) c.Invalidate();
+        if (rotation) rotationDirty = true;
+        foreach (var c in children) c.Invalidate(rotation);
     }
 
     void Refresh()
     {
         if (!dirty) return;
         var local = LocalMatrix;
-        if (parent == null)
-        {
-            worldMatrix = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            worldMatrix = local * parent.WorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
+        worldMatrix = parent == null ? local : local * parent.WorldMatrix;
         dirty = false;
         inverseKnown = false;
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Invalidate(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Engine.Rotation.Sanitize(value); Invalidate(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Invalidate(); } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Invalidate(rotation: false); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Engine.Rotation.Sanitize(value); Invalidate(rotation: true); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Invalidate(rotation: false); } }
 
     /// <summary>Local Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles { get => Engine.Rotation.ToEuler(localRotation); set => LocalRotation = Engine.Rotation.Euler(value); }
@@ -68,7 +62,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set
         {
             var q = Engine.Rotation.Sanitize(value);
@@ -133,7 +135,7 @@ public sealed class Transform
         }
         // New objects are parented at once and keep their locals: no world placement to read.
         else Attach(newParent);
-        Invalidate();
+        Invalidate(rotation: true);
         Owner.OnHierarchyChanged(wasActive);
     }
 
@@ -173,6 +175,6 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
-        Invalidate();
+        Invalidate(rotation: true);
     }
 }
