@@ -8,9 +8,11 @@ namespace Zarn.Desktop;
 /// <summary>Sends Raylib's own messages into our log. Its chatty start-up lines stay below the level we listen to.</summary>
 static class RaylibLog
 {
+    public const TraceLogLevel Level = TraceLogLevel.Warning;
+
     public static unsafe void Install()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(Level);
         Raylib.SetTraceLogCallback(&Write);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarn.Engine;
@@ -6,12 +7,19 @@ namespace Zarn.Desktop;
 
 /// <summary>Sound through Raylib's audio device. A channel's own clip streams as a Music (looping without a seam when
 /// the channel loops); play-once sounds are aliases of one loaded Sound per clip, so any number overlap without copying
-/// samples. Volume and pitch follow the channels every frame.</summary>
+/// samples. Volume and pitch follow the channels every frame. The device's mix passes a limiter last.</summary>
 sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     // A channel keeps at most this many play-once sounds; a new one ends the oldest (fast steps, hammered buttons).
     const int VoicesPerChannel = 8;
     const int StreamBufferFrames = 8192;
+    // Raylib's device mixes in interleaved stereo floats. Its rate is the device's own, most often 48 kHz; at another
+    // the limiter's times only stretch a little.
+    const int DeviceChannels = 2;
+    const int DeviceSampleRate = 48000;
+
+    // Runs on the device's thread, inside its callback.
+    static MixLimiter? limiter;
 
     sealed class Voice(Sound alias, float scale)
     {
@@ -38,12 +46,18 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// silent, saying so once. Disposing closes the device and goes back to silence.</summary>
     public static IDisposable? Open()
     {
+        AlsaErrors.Silence();
+        // Without a device our own line says so; Raylib's warning would only repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(RaylibLog.Level);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No audio device could be opened: the game runs without sound.");
             return null;
         }
+        limiter = new MixLimiter(DeviceChannels, DeviceSampleRate);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
         // Streams are fed once per frame; their buffers must outlast a slow frame (a scene load, software GL), or the
         // music would stutter and click. 8192 frames per half-buffer hold about 0.19 s.
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
@@ -168,9 +182,14 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         sounds.Clear();
         foreach (var (data, _) in encoded.Values) NativeMemory.Free((void*)data);
         encoded.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
         closed = true;
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void LimitMix(void* frames, uint count) =>
+        limiter?.Process(new Span<float>(frames, (int)count * DeviceChannels));
 
     static void Free(Voice voice)
     {
