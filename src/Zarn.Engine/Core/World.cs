@@ -141,16 +141,21 @@ public static class World
             destroyLater.RemoveAt(i);
         }
         if (destroyNow.Count == 0) return;
-        var batch = destroyNow.ToArray();
+        // Copies lent from a pool, here and below: debris goes piece by piece, and a frame that removes one
+        // should allocate nothing.
+        var batch = Snapshot<SceneObject>.Rent(destroyNow);
         destroyNow.Clear();
         foreach (var o in batch) DestroyTree(o);
+        Snapshot<SceneObject>.Return(batch);
     }
 
     /// <summary>Destroys an object and its subtree at once. Used at the end of a frame and by scene loads.</summary>
     internal static void DestroyTree(SceneObject o)
     {
         if (o.destroyed) return;
-        foreach (var child in o.Transform.children.ToArray()) DestroyTree(child.Owner);
+        var children = Snapshot<Transform>.Rent(o.Transform.children);
+        foreach (var child in children) DestroyTree(child.Owner);
+        Snapshot<Transform>.Return(children);
         o.MarkDestroyed();
         o.Transform.DetachForDestroy();
         objects.Remove(o);
