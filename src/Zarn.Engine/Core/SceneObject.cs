@@ -141,6 +141,7 @@ public sealed class SceneObject
             var components = Snapshot<Component>.Rent(o.components);
             foreach (var c in components) c.OnOwnerActiveChanged(active);
             Snapshot<Component>.Return(components);
+            if (o.Transform.children.Count == 0) return;
             // Children whose own flag is off do not change state.
             var children = Snapshot<Transform>.Rent(o.Transform.children);
             foreach (var child in children)
