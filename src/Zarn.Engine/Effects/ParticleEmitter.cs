@@ -106,8 +106,9 @@ public sealed class ParticleEmitter : Component
     {
         snapshot.Clear();
         snapshot.AddRange(all);
+        // An idle emitter's step changes nothing: skipped before the walk up its parents.
         foreach (var e in snapshot)
-            if (e.Owner.ActiveInHierarchy) e.Step(Time.DeltaTime);
+            if (e.IsAlive && e.Owner.ActiveInHierarchy) e.Step(Time.DeltaTime);
     }
 
     void Step(float dt)
