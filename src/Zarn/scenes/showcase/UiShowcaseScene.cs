@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarn.Engine;
+using static Zarn.UiKit;
 
 namespace Zarn;
 
@@ -9,15 +10,6 @@ namespace Zarn;
 public static class UiShowcaseScene
 {
     public const string Name = "ui-showcase";
-
-    static readonly Color Background = Color.FromHex("#2A3550");
-    static readonly Color Card = Color.FromHex("#FAF7F2");
-    static readonly Color Ink = Color.FromHex("#262B36");
-    static readonly Color Muted = Color.FromHex("#7A7F8C");
-    static readonly Color Track = Color.FromHex("#E7E2DA");
-    static readonly Color Accent = Color.FromHex("#F2A541");
-    static readonly Color Blue = Color.FromHex("#4A90E2");
-    static readonly Color Shadow = new(0.04f, 0.06f, 0.12f, 0.45f);
 
     static readonly (string code, SystemLanguage language, Color color)[] Languages =
     {
@@ -33,16 +25,8 @@ public static class UiShowcaseScene
 
     static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().BackgroundColor = Background;
-
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
+        var root = UiKit.Screen(Background, out var canvasObject);
         var show = canvasObject.AddComponent<UiShowcaseAnimation>();
-        // The layout's 1280 × 720 stays whole and centred in any window.
-        var content = new SceneObject("Content", canvasObject.Transform);
-        content.AddComponent<UiRect>().SizeDelta = new Vector2(1280, 720);
-        var root = content.Transform;
 
         // The languages card, on the left.
         var languages = Panel("Languages", root, new Vector2(40, 40), new Vector2(800, 640));
@@ -103,91 +87,5 @@ public static class UiShowcaseScene
             r.Pivot = new Vector2(1, 0.5f);
             r.AnchoredPosition = new Vector2(-28 - (icons.Length - 1 - i) * 34, -42);
         }
-    }
-
-    /// <summary>A card: a soft rounded panel with its own group, anchored at the lower-left corner of the screen.</summary>
-    static SceneObject Panel(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var o = Box(name, parent, at, size, Card, 28);
-        var r = o.GetComponent<UiRect>()!;
-        r.Anchor = Vector2.Zero;
-        r.Pivot = Vector2.Zero;
-        var image = o.GetComponent<UiImage>()!;
-        image.ShadowColor = Shadow;
-        image.ShadowSoftness = 22;
-        image.ShadowOffset = new Vector2(0, -10);
-        image.RaycastTarget = true;
-        o.AddComponent<UiGroup>();
-        return o;
-    }
-
-    /// <summary>An element placed from its parent's top-left corner.</summary>
-    static SceneObject FromTopLeft(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.Anchor = new Vector2(0, 1);
-        r.Pivot = new Vector2(0, 1);
-        r.AnchoredPosition = at;
-        r.SizeDelta = size;
-        return o;
-    }
-
-    /// <summary>A rounded box placed from its parent's top-left corner.</summary>
-    static SceneObject Box(string name, Transform parent, Vector2 at, Vector2 size, Color color, float radius)
-    {
-        var o = FromTopLeft(name, parent, at, size);
-        var image = o.AddComponent<UiImage>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        return o;
-    }
-
-    static SceneObject Label(string name, Transform parent, string text, float size, Color color, TextAlignment align,
-        FontStyle style, Vector2 at, Vector2 box)
-    {
-        var o = FromTopLeft(name, parent, at, box);
-        var t = o.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.FontStyle = style;
-        return o;
-    }
-
-    static SceneObject Button(string name, Transform parent, Vector2 at, Vector2 size, Color color, string? label)
-    {
-        var o = Box(name, parent, at, size, color, size.Y / 2);
-        // Buttons scale and turn about their centre.
-        var r = o.GetComponent<UiRect>()!;
-        r.Pivot = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition += new Vector2(size.X / 2, -size.Y / 2);
-        var image = o.GetComponent<UiImage>()!;
-        image.ShadowColor = color.WithAlpha(0.35f) * 0.6f;
-        image.ShadowSoftness = 8;
-        image.ShadowOffset = new Vector2(0, -4);
-        o.AddComponent<UiButton>();
-        if (label != null)
-        {
-            var text = Label("Label", o.Transform, label, 22, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold, Vector2.Zero, Vector2.Zero);
-            text.GetComponent<UiRect>()!.Stretch();
-            var t = text.GetComponent<UiText>()!;
-            t.ShadowColor = new Color(0, 0, 0, 0.22f);
-            t.ShadowOffset = new Vector2(0, -1.5f);
-        }
-        return o;
-    }
-
-    static SceneObject Icon(string name, Transform parent, string sprite, float size, Color color)
-    {
-        var o = new SceneObject(name, parent);
-        var r = o.AddComponent<UiRect>();
-        r.SizeDelta = new Vector2(size, size);
-        var image = o.AddComponent<UiImage>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return o;
     }
 }
