@@ -79,16 +79,9 @@ public class SchedulingTests
     public void AMissingMethodNameIsALoggedErrorNotACrash()
     {
         var host = new HeadlessHost();
-        var errors = new List<string>();
-        void Sink(LogLevel level, string m) { if (level == LogLevel.Error) errors.Add(m); }
-        Log.AddSink(Sink);
-        try
-        {
-            var t = new SceneObject("t").AddComponent<Timer>();
-            t.Invoke("NoSuchMethod", 0f);
-            host.Frames(2);
-            Assert.Contains(errors, e => e.Contains("NoSuchMethod"));
-        }
-        finally { Log.RemoveSink(Sink); }
+        LoggedErrors.Expect("NoSuchMethod");
+        var t = new SceneObject("t").AddComponent<Timer>();
+        t.Invoke("NoSuchMethod", 0f);
+        host.Frames(2);
     }
 }

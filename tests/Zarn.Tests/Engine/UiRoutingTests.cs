@@ -291,13 +291,8 @@ public class UiRoutingTests
         var f = new Fixture();
         var (button, _) = f.Button("Play", new Vector2(200, 200));
         button.OnClick = () => throw new InvalidOperationException("boom");
-        var errors = new List<string>();
-        void Sink(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.AddSink(Sink);
-        try { f.Tap(new Vector2(200, 200)); }
-        finally { Log.RemoveSink(Sink); }
-
-        Assert.Contains(errors, e => e.Contains("boom"));
+        LoggedErrors.Expect("boom");
+        f.Tap(new Vector2(200, 200));
         Assert.Equal(2, Time.FrameCount);
     }
 }

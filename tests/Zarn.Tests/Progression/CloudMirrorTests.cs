@@ -29,6 +29,7 @@ public class CloudMirrorTests
     public void IncomingChangesFollowTheRules(string message, string? before, string? after, bool flushed, string logLine, LogLevel level)
     {
         using var f = new StoreFixture();
+        if (level == LogLevel.Error) LoggedErrors.Expect(logLine);
         // Numbers travel as plain decimal text whatever the system's language.
         f.UseCulture("sv-SE");
         var game = Game.Get();

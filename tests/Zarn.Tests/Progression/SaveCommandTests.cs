@@ -93,6 +93,7 @@ public class SaveCommandTests
     public void ImportMovesAnUnreadableFileAsideInsteadOfWritingOverIt()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("moved to");
         File.WriteAllBytes(f.SavePath, new byte[] { 9, 9, 9 });
         var file = Path.Combine(f.Dir, "in.json");
         File.WriteAllText(file, """{"UserDataInt":{"st_fo_le1":3}}""");

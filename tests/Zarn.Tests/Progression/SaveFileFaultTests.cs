@@ -91,6 +91,7 @@ public class SaveFileFaultTests
     public void AnUnreadableFileIsMovedAsideAndANewStoreStarts(string kind)
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("moved to");
         var good = FullStoreBytes();
         var random = new Random(kind.Length * 31);
         int movedAside = 0, rounds = kind is "truncated" or "mutated" or "random" ? 150 : 1;
@@ -130,6 +131,7 @@ public class SaveFileFaultTests
     public void AFileFarTooLongForAStoreIsMovedAsideUnread()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("far too long");
         var good = FullStoreBytes();
         using (var file = File.Create(f.SavePath))
         {
@@ -149,6 +151,7 @@ public class SaveFileFaultTests
     public void TwoUnreadableFilesInOneSecondBothStay()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("moved to");
         Directory.CreateDirectory(f.Dir);
         File.WriteAllBytes(f.SavePath, new byte[] { 1, 2, 3 });
         f.Restart();
@@ -164,6 +167,7 @@ public class SaveFileFaultTests
     public void AFolderThatCannotBeMadeKeepsTheStoreInMemoryAndTheNextFlushTriesAgain()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("Could not write the save file");
         Directory.CreateDirectory(f.Dir);
         // A file where the folder's parent should be: no one, root included, can write below it.
         var blocker = Path.Combine(f.Dir, "blocker");
@@ -187,6 +191,7 @@ public class SaveFileFaultTests
     public void AFailedWriteLeavesTheOldFileWhole()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("Could not write the save file");
         var game = Game.Get();
         game.SetIntegerForKey(Game.StarsForLevelKey(1), 1);
         game.flush();
@@ -208,6 +213,7 @@ public class SaveFileFaultTests
     public void AFileThatCannotBeOpenedIsLeftAsItIsAndNotSavedOver()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("could not be opened");
         // A link to itself: it exists, yet no one can open it.
         File.CreateSymbolicLink(f.SavePath, f.SavePath);
         Assert.True(File.Exists(f.SavePath));
@@ -226,6 +232,7 @@ public class SaveFileFaultTests
     public void ASaveFileNameTakenByAFolderIsNeverReplaced()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("savegame.gd");
         Directory.CreateDirectory(f.SavePath);
         File.WriteAllText(Path.Combine(f.SavePath, "inside"), "keep");
         var game = Game.Get();
