@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zarn.Engine;
 
 namespace Zarn.Desktop;
@@ -33,13 +32,7 @@ static class Program
 
     static int Play(RunOptions options)
     {
-        if (options.DataDir != null) AppPaths.SetPersistentDataPath(options.DataDir);
-        if (options.Seed is int seed) Rng.Seed(seed);
-        if (options.Language is { } language) DeviceLanguage.Override(language);
-        GameScenes.Install();
-        GameSounds.PrepareInBackground();
-        int scene = SceneIndex(options.Scene);
-        DesktopCloud.Start(DesktopCloud.Folder(options.CloudDir));
+        using var game = Boot(options);
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
 
         long frames;
@@ -47,7 +40,7 @@ static class Program
         if (options.Headless)
         {
             Screen.Set(options.Width, options.Height, 0);
-            frames = RunHeadless(options, scene);
+            frames = RunHeadless(options, game);
         }
         else
         {
@@ -61,19 +54,42 @@ static class Program
             using (window)
             {
                 using var sound = RaylibAudioBackend.Open();
-                SceneManager.LoadImmediately(scene);
+                game.Start();
                 frames = window.Run(Feed(new RaylibInput(), options)!, out failed);
             }
         }
         if (options.Report) Console.WriteLine(RunReport.Json(frames));
-        return failed ? 1 : 0;
+        if (failed) return 1;
+        // Scripts and CI run headless: an error in the log must not pass for success.
+        if (options.Headless && game.ErrorsLogged > 0)
+        {
+            Console.Error.WriteLine($"zarn: {game.ErrorsLogged} error(s) logged");
+            return 3;
+        }
+        return 0;
+    }
+
+    static ZarnGame Boot(RunOptions options)
+    {
+        try
+        {
+            return ZarnGame.Boot(new GameOptions
+            {
+                DataDir = options.DataDir,
+                Seed = options.Seed,
+                Language = options.Language,
+                CloudDir = DesktopCloud.Folder(options.CloudDir),
+                Scene = options.Scene,
+            });
+        }
+        catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }
     }
 
     /// <summary>Fixed steps of 1/60 s as fast as they go, without a window or sound.</summary>
-    static long RunHeadless(RunOptions options, int scene)
+    static long RunHeadless(RunOptions options, ZarnGame game)
     {
         var input = Feed(null, options);
-        SceneManager.LoadImmediately(scene);
+        game.Start();
         long frames = 0;
         while (options.Frames is not long n || frames < n)
         {
@@ -86,17 +102,4 @@ static class Program
     /// <summary>With --play the scripted moves go in front of the device, through the same input path.</summary>
     static IInputSource? Feed(IInputSource? device, RunOptions options) =>
         options.Play is { } moves ? new MoveFeeder(device, moves) : device;
-
-    /// <summary>--scene takes a build index or a scene name; without it the game starts where a player starts.</summary>
-    static int SceneIndex(string? scene)
-    {
-        if (scene == null) return SceneManager.IndexOf(GameScenes.DefaultScene);
-        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
-        {
-            if (index < SceneManager.SceneCount) return index;
-            throw new UsageException($"--scene: there is no scene {index} (the build list runs from 0 to {SceneManager.SceneCount - 1})");
-        }
-        int named = SceneManager.IndexOf(scene);
-        return named >= 0 ? named : throw new UsageException($"--scene: there is no scene named '{scene}'");
-    }
 }

@@ -21,7 +21,9 @@ public static class SceneManager
     static SceneLoad? pendingAsync;
 
     public static int ActiveIndex { get; private set; } = -1;
-    public static string ActiveName => ActiveIndex >= 0 && ActiveIndex < buildList.Count ? buildList[ActiveIndex].Name : "";
+    public static string ActiveName => ActiveScene?.Name ?? "";
+    /// <summary>The build-list entry of the loaded scene; null before the first load.</summary>
+    public static SceneDefinition? ActiveScene => ActiveIndex >= 0 && ActiveIndex < buildList.Count ? buildList[ActiveIndex] : null;
     public static int SceneCount => buildList.Count;
 
     /// <summary>Raised after a scene has been built and woken.</summary>

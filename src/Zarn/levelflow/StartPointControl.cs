@@ -22,9 +22,8 @@ public class StartPointControl : Behaviour
         }
 
         if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH) return;
-        // Only the numbered levels count: the start button would otherwise load a scene that is no level.
-        int level = SceneManager.ActiveIndex;
-        if (level is < 1 or > GameScenes.LevelCount) return;
+        // Only the levels of the normal game count: the start button would otherwise load a scene that is no level.
+        if (GameScenes.ActiveLevel is not int level) return;
         var game = Game.Get();
         game.SetIntegerForKey(Game.LAST_PLAYED_LEVEL, level);
         game.PushToCloud(Game.LAST_PLAYED_LEVEL, level);

@@ -16,14 +16,11 @@ public static class DesktopCloud
         return string.IsNullOrWhiteSpace(fromEnvironment) ? null : fromEnvironment;
     }
 
-    /// <summary>Installs the backend and the receiver that takes incoming changes every frame.</summary>
-    public static void Start(string? folder)
-    {
+    /// <summary>Installs the backend; the receiver that takes incoming changes every frame is one of the kept managers.</summary>
+    public static void Start(string? folder) =>
         NativeCloudStorage.UseBackend(folder == null
             ? new LogOnlyCloud()
             : new SyncedFolderCloud(folder, AppPaths.PersistentDataPathNoCreate));
-        NativeCallsDelegate.Ensure();
-    }
 
     /// <summary>A test aid (--test-earn-stars): records a rating as a finished level does, stored and mirrored only
     /// when better than the stored one.</summary>

@@ -11,6 +11,9 @@ public class LevelConditionManager : Behaviour
 
     public static LevelConditionManager? instance;
 
+    // A host that clears its world (tests) takes the singleton with it.
+    static LevelConditionManager() => World.WorldReset += () => instance = null;
+
     public int LevelOverall = DefaultLevelOverall;
     public int ConditionStage1 = 0;
     public int ConditionStage2 = 20;

@@ -3,25 +3,26 @@ using Zarn.Engine;
 
 namespace Zarn.Tests.Board;
 
-/// <summary>A board built from a level text in a fresh headless world, driven through the real input path.
-/// The intro has played when the constructor returns, so input is enabled.</summary>
+/// <summary>A board built from a level text in a fresh headless world, driven through the real input path. The game
+/// boots as a player's does, with the board as its only scene at the given build index (a level of the normal game
+/// when asked). The intro has played when the constructor returns, so input is enabled.</summary>
 sealed class BoardFixture : IDisposable
 {
     public readonly HeadlessHost Host;
+    public readonly ZarnGame Booted;
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "zarn-board-" + Guid.NewGuid().ToString("N"));
 
-    public BoardFixture(string level, int width = 1280, int height = 720, float dpi = 0, int sceneIndex = 0, bool waitForIntro = true)
+    public BoardFixture(string level, int width = 1280, int height = 720, float dpi = 0, int sceneIndex = 0, bool normalLevel = false,
+        bool waitForIntro = true)
     {
         Host = new HeadlessHost(width, height, dpi, seed: 1);
-        AppPaths.SetPersistentDataPath(DataDir);
-        Game.Unload();
-        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT);
         var data = LevelParser.Parse(level, "fixture.txt");
-        // Put the fixture at the wanted build index; the scenes before it are empty.
-        var scenes = Enumerable.Range(0, sceneIndex).Select(i => new SceneDefinition("empty" + i, () => { })).ToList();
-        scenes.Add(new SceneDefinition("fixture", () => LevelScene.Build(data)));
-        SceneManager.SetBuildList(scenes);
-        SceneManager.LoadImmediately(sceneIndex);
+        // The scenes before the fixture are empty.
+        var scenes = Enumerable.Range(0, sceneIndex).Select(i => new GameScene(new SceneDefinition("empty" + i, () => { }))).ToList();
+        scenes.Add(new GameScene(new SceneDefinition("fixture", () => LevelScene.Build(data)), LevelNumber: normalLevel ? sceneIndex : null));
+        Booted = ZarnGame.Boot(new GameOptions { DataDir = DataDir, Seed = 1, Scenes = scenes, Scene = "fixture" });
+        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT);
+        Booted.Start();
         if (waitForIntro) Assert.True(Host.FramesUntil(() => Touch.touchEnabled), "the intro never gave input");
     }
 
@@ -76,6 +77,7 @@ sealed class BoardFixture : IDisposable
 
     public void Dispose()
     {
+        Booted.Dispose();
         Game.Unload();
         AppPaths.SetPersistentDataPath(null);
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

@@ -8,7 +8,7 @@ public class StartAndReportTests
     [Fact]
     public void StartingALevelPlacesThePlayerAndRemembersTheLevel()
     {
-        using var board = new BoardFixture("board:\no o o\no o S\n", sceneIndex: 12, waitForIntro: false);
+        using var board = new BoardFixture("board:\no o o\no o S\n", sceneIndex: 12, normalLevel: true, waitForIntro: false);
         var cloud = new RecordingCloud();
         NativeCloudStorage.UseBackend(cloud);
         try { board.Host.Frame(); }
@@ -23,12 +23,12 @@ public class StartAndReportTests
     }
 
     [Theory]
-    [InlineData(0, false)] // the demo board is no level
-    [InlineData(81, false)] // nor is a scene after the last level
-    [InlineData(12, true)] // challenge mode leaves the normal game's place alone
-    public void OnlyNormalGameLevelsAreRemembered(int sceneIndex, bool challenge)
+    [InlineData(0, false, false)] // the demo board is no level
+    [InlineData(4, false, false)] // nor is a showcase that sits where a level could
+    [InlineData(12, true, true)] // challenge mode leaves the normal game's place alone
+    public void OnlyNormalGameLevelsAreRemembered(int sceneIndex, bool normalLevel, bool challenge)
     {
-        using var board = new BoardFixture("board:\nS o\n", sceneIndex: sceneIndex, waitForIntro: false);
+        using var board = new BoardFixture("board:\nS o\n", sceneIndex: sceneIndex, normalLevel: normalLevel, waitForIntro: false);
         Game.Get().SetIntegerForKey(Game.LAST_PLAYED_LEVEL, 5);
         if (challenge) GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.PERMADEATH);
         board.Host.Frame();

@@ -28,16 +28,39 @@ public class ProgramTests
     [Fact]
     public void AHeadlessRunStopsAtItsFrameCountAndReportsOnOneLine()
     {
+        var (code, stdout, _) = RunHeadless(_ => { }, "--scene", "demo", "--seed", "3", "--frames", "42", "--report");
+        Assert.Equal(0, code);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var report = System.Text.Json.JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("demo", report.GetProperty("scene").GetString());
+        Assert.Equal(42, report.GetProperty("frames").GetInt64());
+        Assert.Equal(42, Time.FrameCount);
+    }
+
+    [Fact]
+    public void AHeadlessRunThatLoggedAnErrorExitsWithThree()
+    {
+        LoggedErrors.Expect("could not be read");
+        // A save file that cannot be read is moved aside with an error line; the run plays on and then fails.
+        var (code, _, stderr) = RunHeadless(data => File.WriteAllText(Path.Combine(data, "savegame.gd"), "junk"), "--scene", "demo", "--frames", "30");
+        Assert.Equal(3, code);
+        Assert.EndsWith("zarn: 1 error(s) logged", stderr.TrimEnd());
+    }
+
+    /// <summary>Program.Main with --headless on a fresh data folder, prepared first; its code, stdout and stderr.</summary>
+    static (int code, string stdout, string stderr) RunHeadless(Action<string> prepare, params string[] args)
+    {
         new HeadlessHost();
-        Game.Unload();
         var data = Directory.CreateTempSubdirectory("zarn-program-").FullName;
+        prepare(data);
         var (output, error) = (Console.Out, Console.Error);
-        var stdout = new StringWriter();
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
         Console.SetOut(stdout);
-        Console.SetError(TextWriter.Null);
+        Console.SetError(stderr);
         try
         {
-            Assert.Equal(0, Program.Main(new[] { "--data-dir", data, "--scene", "demo", "--headless", "--seed", "3", "--frames", "42", "--report" }));
+            int code = Program.Main(new[] { "--data-dir", data, "--headless" }.Concat(args).ToArray());
+            return (code, stdout.ToString(), stderr.ToString());
         }
         finally
         {
@@ -48,10 +71,5 @@ public class ProgramTests
             AppPaths.SetPersistentDataPath(null);
             Directory.Delete(data, true);
         }
-        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var report = System.Text.Json.JsonDocument.Parse(Assert.Single(lines)).RootElement;
-        Assert.Equal("demo", report.GetProperty("scene").GetString());
-        Assert.Equal(42, report.GetProperty("frames").GetInt64());
-        Assert.Equal(42, Time.FrameCount);
     }
 }

@@ -2,10 +2,12 @@ using Zarn.Engine;
 
 namespace Zarn.Tests.Progression;
 
-/// <summary>A fresh world, a fresh data folder and no loaded store; collects the log.</summary>
+/// <summary>A fresh world and the game booted on a fresh data folder, with no scenes and no store loaded yet;
+/// collects the log.</summary>
 sealed class StoreFixture : IDisposable
 {
     public readonly HeadlessHost Host;
+    public readonly ZarnGame Booted;
     public readonly string Dir;
     public readonly List<(LogLevel level, string text)> LogLines = new();
     readonly Action<LogLevel, string> sink;
@@ -16,11 +18,7 @@ sealed class StoreFixture : IDisposable
         Host = new HeadlessHost(seed: 1);
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "zarn-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        AppPaths.SetPersistentDataPath(Dir);
-        Game.Unload();
-        // The singleton of an earlier test lives in the world the host has just cleared.
-        LevelConditionManager.instance = null;
-        NativeCloudStorage.UseBackend(new LogOnlyCloud());
+        Booted = ZarnGame.Boot(new GameOptions { DataDir = Dir, Scenes = Array.Empty<GameScene>() });
         sink = (level, text) => { lock (LogLines) LogLines.Add((level, text)); };
         Log.AddSink(sink);
         Log.ConsoleEnabled = false;
@@ -43,6 +41,7 @@ sealed class StoreFixture : IDisposable
         System.Globalization.CultureInfo.CurrentCulture = culture;
         Log.RemoveSink(sink);
         Log.ConsoleEnabled = true;
+        Booted.Dispose();
         Game.Unload();
         NativeCloudStorage.UseBackend(new LogOnlyCloud());
         AppPaths.SetPersistentDataPath(null);

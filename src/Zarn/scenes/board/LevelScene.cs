@@ -10,9 +10,9 @@ public static class LevelScene
     public const string DefaultColorCode = "Blue";
 
     /// <summary>A build-list entry that reads its level file when the scene loads; the file's background wins over
-    /// the scene's colour code.</summary>
-    public static SceneDefinition Definition(string sceneName, string levelFile, string colorCode = DefaultColorCode) =>
-        new(sceneName, () => Build(LevelFiles.Load(levelFile), colorCode));
+    /// the scene's colour code. Only the levels of the normal game have a number.</summary>
+    public static GameScene Definition(string sceneName, string levelFile, string colorCode = DefaultColorCode, int? levelNumber = null) =>
+        new(new SceneDefinition(sceneName, () => Build(LevelFiles.Load(levelFile), colorCode)), levelFile, levelNumber);
 
     public static void Build(LevelData level, string colorCode = DefaultColorCode)
     {

@@ -1,0 +1,70 @@
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>What a run is set up with, whichever host runs it.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The persistent data folder; null for the system's.</summary>
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>The device language for this run; null reads the system's.</summary>
+    public SystemLanguage? Language { get; init; }
+    /// <summary>The folder that mirrors the cloud keys; null for none.</summary>
+    public string? CloudDir { get; init; }
+    /// <summary>The first scene, by name or build index; null for where a player starts.</summary>
+    public string? Scene { get; init; }
+    /// <summary>The build list; null for the shipped one. Tests put their own boards in it.</summary>
+    public IReadOnlyList<GameScene>? Scenes { get; init; }
+}
+
+/// <summary>--scene, or a test, named a scene the build list does not hold.</summary>
+public sealed class UnknownSceneException(string message) : Exception(message);
+
+/// <summary>The game put together in one place: the build list, the store, the cloud mirror, the sounds and the
+/// managers every scene shares. The window, the headless run and the tests all boot it this way; a host only adds
+/// its clock, its input and what it draws or plays.</summary>
+public sealed class ZarnGame : IDisposable
+{
+    readonly Action<LogLevel, string> countErrors;
+    int errorsLogged;
+
+    ZarnGame(int startScene)
+    {
+        StartScene = startScene;
+        countErrors = (level, _) => { if (level == LogLevel.Error) Interlocked.Increment(ref errorsLogged); };
+        Log.AddSink(countErrors);
+    }
+
+    /// <summary>The build index that <see cref="Start"/> loads; -1 for a build list without scenes.</summary>
+    public int StartScene { get; }
+
+    /// <summary>Errors logged since the boot: a headless run that logged one fails.</summary>
+    public int ErrorsLogged => Volatile.Read(ref errorsLogged);
+
+    /// <summary>Sets up a run. Throws <see cref="UnknownSceneException"/> for a start scene that does not exist.</summary>
+    public static ZarnGame Boot(GameOptions options)
+    {
+        AppPaths.SetPersistentDataPath(options.DataDir);
+        // The store of this data folder loads at its first use.
+        Game.Unload();
+        if (options.Seed is int seed) Rng.Seed(seed);
+        DeviceLanguage.Override(options.Language);
+        GameScenes.Install(options.Scenes ?? GameScenes.Shipped());
+        int start = GameScenes.Resolve(options.Scene);
+        GameSounds.PrepareInBackground();
+        DesktopCloud.Start(options.CloudDir);
+        return new ZarnGame(start);
+    }
+
+    /// <summary>Makes the managers that every scene shares and are kept across loads, then loads the first scene.</summary>
+    public void Start()
+    {
+        SoundManagerScene.Ensure();
+        LevelConditionManager.Get();
+        NativeCallsDelegate.Ensure();
+        if (StartScene >= 0) SceneManager.LoadImmediately(StartScene);
+    }
+
+    public void Dispose() => Log.RemoveSink(countErrors);
+}
