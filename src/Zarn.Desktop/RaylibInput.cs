@@ -36,6 +36,12 @@ sealed class RaylibInput : IInputSource
         Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
         Key.Space => Raylib.IsKeyDown(KeyboardKey.Space),
         Key.F11 => Raylib.IsKeyDown(KeyboardKey.F11),
+        Key.R => Raylib.IsKeyDown(KeyboardKey.R),
+        Key.Z => Raylib.IsKeyDown(KeyboardKey.Z),
+        Key.Y => Raylib.IsKeyDown(KeyboardKey.Y),
+        Key.Backspace => Raylib.IsKeyDown(KeyboardKey.Backspace),
+        Key.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+        Key.F12 => Raylib.IsKeyDown(KeyboardKey.F12),
         _ => false,
     };
 

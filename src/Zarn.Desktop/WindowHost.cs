@@ -30,6 +30,7 @@ sealed class WindowHost : IDisposable
         Screen.FullScreen = options.Fullscreen;
         FollowFullscreen();
         UpdateScreen();
+        ScreenCapture.Host = (path, scale) => Screenshot.Save(path, scale);
         try { renderer = new SceneRenderer(); }
         catch
         {
@@ -63,6 +64,7 @@ sealed class WindowHost : IDisposable
             renderer.Draw();
             UiRenderer.Draw();
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot);
+            ScreenCapture.TakePending();
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -106,6 +108,7 @@ sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        ScreenCapture.Host = null;
         renderer.Dispose();
         UiRenderer.Unload();
         Raylib.CloseWindow();

@@ -23,7 +23,10 @@ public sealed class MoveFeeder : IInputSource
     }
 
     /// <summary>Parses "+x,-z,…"; throws FormatException on anything else.</summary>
-    public static List<(int dx, int dz)> Parse(string text) =>
+    public static List<(int dx, int dz)> Parse(string text) => ParseMoves(text);
+
+    /// <summary>Parses grid moves only, "+x,-z,…"; throws FormatException on anything else.</summary>
+    public static List<(int dx, int dz)> ParseMoves(string text) =>
         text.Split(',', StringSplitOptions.TrimEntries).Select(token => token switch
         {
             "+x" => (1, 0), "-x" => (-1, 0), "+z" => (0, 1), "-z" => (0, -1),

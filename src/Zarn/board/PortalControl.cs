@@ -106,6 +106,11 @@ public class PortalControl : Cube
         yield return FallStep;
         if (player == null || !player.Exists) yield break;
         SetPlayerAnimation("FallingToDeath");
+        yield return FallStep;
+        yield return FallStep;
+        var menu = MenuControl.instance;
+        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH) menu?.FailedBackToStart();
+        else menu?.levelRestart();
     }
 
     void SetPlayerAnimation(string parameter) => player?.GetComponent<Animator>()?.SetBool(parameter, true);

@@ -144,6 +144,12 @@ public class TouchControl : Behaviour
             animator?.SetBool("RotateX", true);
             Invoke(nameof(ResetAnimation), 0.2f);
             movesDone++;
+            StepCounter.instance?.UpdateText(movesDone);
+            if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH && SceneManager.ActiveName != MenuControl.StartScene)
+            {
+                ChallengeRun.Current?.MoveDone();
+                MenuControl.instance?.MoveDone();
+            }
             DeactivateCube(lastCube);
         }
         else
@@ -177,9 +183,32 @@ public class TouchControl : Behaviour
             }
             lastCube = below;
         }
+        else Fell();
         touchEnabled = enable;
         lastPosition = Container.Position;
     }
+
+    /// <summary>Nothing below after a landing: the level is lost. The very first fall shows the rating scene instead.</summary>
+    void Fell()
+    {
+        var menu = MenuControl.instance;
+        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH)
+        {
+            menu?.FailedBackToStart();
+            return;
+        }
+        var game = Game.Get();
+        if (menu != null && game.GetBoolForKey(Game.SHOW_RATE_SCENE, true))
+        {
+            game.SetBoolForKey(Game.SHOW_RATE_SCENE, false);
+            game.PushToCloud(Game.SHOW_RATE_SCENE, false);
+            game.flush();
+            menu.LoadRatingScene();
+        }
+        else restartScene();
+    }
+
+    public void restartScene() => MenuControl.instance?.levelRestart();
 
     public void TrampolinFinished() => CheckField();
 

@@ -23,6 +23,8 @@ public abstract class FieldKind
     /// <summary>The word legends use for this kind ("field", "block", "start").</summary>
     public abstract string Name { get; }
     public virtual FieldLayer Layer => FieldLayer.Ground;
+    /// <summary>A kind that stands on a field may also stand on an empty place when this is true (a wall in the air).</summary>
+    public virtual bool StandsAlone => false;
     public virtual IReadOnlyList<FieldParameter> Parameters => Array.Empty<FieldParameter>();
     /// <summary>How many of this kind a level must and may hold.</summary>
     public virtual int MinPerLevel => 0;

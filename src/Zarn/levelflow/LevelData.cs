@@ -57,6 +57,14 @@ public sealed class LevelData(string source, string title, string? background, i
     public int Width { get; } = width;
     public int Depth { get; } = depth;
     public IReadOnlyList<FieldPlacement> Cells { get; } = cells;
+    /// <summary>The most moves that earn three stars and two; null on boards that rate nothing.</summary>
+    public (int star3, int star2)? Stars { get; init; }
+    /// <summary>The hint shown when the level starts: a localized string key or the text itself.</summary>
+    public string? Tutorial { get; init; }
+    /// <summary>The hint that points at the restart button once the cube is stuck: a string key or the text.</summary>
+    public string? RestartHint { get; init; }
+    /// <summary>The moves of a shortest way to the exit, kept for checking the level.</summary>
+    public IReadOnlyList<(int dx, int dz)>? Solution { get; init; }
 
     public FieldPlacement? At(int x, int z)
     {

@@ -13,6 +13,7 @@ public static class LevelParser
         ['o'] = "field",
         ['S'] = "field start",
         ['#'] = "field block",
+        ['E'] = "exit",
     };
 
     public const char Empty = '.';
@@ -22,7 +23,35 @@ public static class LevelParser
     {
         ["title"] = value => value.Length == 0 ? "the title is empty" : null,
         ["background"] = value => IsColorCode(value) ? null : $"background must be a colour code like Blue or Yellow, not '{value}'",
+        ["stars"] = value => TryStars(value, out _) is string fault ? fault : null,
+        ["tutorial"] = value => value.Length == 0 ? "the tutorial hint is empty" : null,
+        ["restart-hint"] = value => value.Length == 0 ? "the restart hint is empty" : null,
+        ["solution"] = value => TrySolution(value, out _),
     };
+
+    /// <summary>"stars: STAR3 STAR2": the most moves for three stars and for two; null when sound.</summary>
+    static string? TryStars(string value, out (int star3, int star2) stars)
+    {
+        stars = default;
+        var parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var star3)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var star2))
+            return $"stars needs two whole numbers, the most moves for three stars and for two (like 'stars: 8 12'), not '{value}'";
+        if (star3 < 1) return "stars: three stars need at least 1 move";
+        if (star2 < star3) return $"stars: the two-star limit ({star2}) is below the three-star limit ({star3})";
+        stars = (star3, star2);
+        return null;
+    }
+
+    /// <summary>"solution: +x,+z,…": the moves of a shortest way to the exit; null when sound.</summary>
+    static string? TrySolution(string value, out List<(int dx, int dz)> moves)
+    {
+        moves = new();
+        try { moves = MoveFeeder.ParseMoves(value); }
+        catch (FormatException e) { return "solution: " + e.Message; }
+        return null;
+    }
 
     public static LevelData Parse(string text, string source)
     {
@@ -189,7 +218,7 @@ public static class LevelParser
         void CheckEntry(int number, int column, char symbol, List<FieldKind> kinds, Dictionary<string, object> values)
         {
             if (kinds.Count == 0) throw Error(number, column, $"'{symbol}' names no field kind");
-            var standing = kinds.FirstOrDefault(k => k.Layer == FieldLayer.OnField);
+            var standing = kinds.FirstOrDefault(k => k.Layer == FieldLayer.OnField && !k.StandsAlone);
             if (standing != null && kinds.All(k => k.Layer != FieldLayer.Ground))
                 throw Error(number, column, $"'{standing.Name}' must stand on a field: add one to '{symbol}' (for example 'field')");
             foreach (var p in kinds.SelectMany(k => k.Parameters))
@@ -247,7 +276,13 @@ public static class LevelParser
             ResolveLinks(positions);
             settings.TryGetValue("background", out var background);
             var level = new LevelData(source, settings.GetValueOrDefault("title") ?? Path.GetFileNameWithoutExtension(source),
-                background, width, depth, cells);
+                background, width, depth, cells)
+            {
+                Stars = settings.TryGetValue("stars", out var stars) && TryStars(stars, out var limits) == null ? limits : null,
+                Tutorial = settings.GetValueOrDefault("tutorial"),
+                RestartHint = settings.GetValueOrDefault("restart-hint"),
+                Solution = settings.TryGetValue("solution", out var solution) && TrySolution(solution, out var moves) == null ? moves : null,
+            };
             CheckKinds(level, positions);
             return level;
         }

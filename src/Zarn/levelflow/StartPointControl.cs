@@ -21,7 +21,11 @@ public class StartPointControl : Behaviour
             container.Transform.Position = new Vector3(marker.X, startPosY, marker.Z);
         }
 
-        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH) return;
+        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH)
+        {
+            ChallengeRun.Current?.ResetMoveDone();
+            return;
+        }
         // Only the levels of the normal game count: the start button would otherwise load a scene that is no level.
         if (GameScenes.ActiveLevel is not int level) return;
         var game = Game.Get();

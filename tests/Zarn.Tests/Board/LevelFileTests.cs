@@ -59,7 +59,14 @@ public class LevelFileTests
     [InlineData("board:\nS o S\n", "fixture.txt:2:5: a level holds at most 1 'start'")]
     [InlineData("board:\n", "fixture.txt:1:1: the board has no rows")]
     [InlineData("title: x\n", "fixture.txt:2:1: the file has no 'board:' section")]
-    [InlineData("colour: red\nboard:\nS\n", "fixture.txt:1:1: unknown setting 'colour' (known: title, background)")]
+    [InlineData("colour: red\nboard:\nS\n", "fixture.txt:1:1: unknown setting 'colour' (known: title, background, stars, tutorial, restart-hint, solution)")]
+    [InlineData("stars: 8\nboard:\nS\n", "fixture.txt:1:8: stars needs two whole numbers, the most moves for three stars and for two (like 'stars: 8 12'), not '8'")]
+    [InlineData("stars: 9 7\nboard:\nS\n", "fixture.txt:1:8: stars: the two-star limit (7) is below the three-star limit (9)")]
+    [InlineData("stars: 0 4\nboard:\nS\n", "fixture.txt:1:8: stars: three stars need at least 1 move")]
+    [InlineData("stars: -3 4\nboard:\nS\n", "fixture.txt:1:8: stars needs two whole numbers, the most moves for three stars and for two (like 'stars: 8 12'), not '-3 4'")]
+    [InlineData("solution: +x,up\nboard:\nS\n", "fixture.txt:1:11: solution: bad move 'up' (use +x, -x, +z, -z)")]
+    [InlineData("solution: +x,undo\nboard:\nS\n", "fixture.txt:1:11: solution: bad move 'undo' (use +x, -x, +z, -z)")]
+    [InlineData("tutorial:\nboard:\nS\n", "fixture.txt:1:10: the tutorial hint is empty")]
     [InlineData("background:  blue\nboard:\nS\n", "fixture.txt:1:14: background must be a colour code like Blue or Yellow, not 'blue'")]
     [InlineData("title: a\ntitle: b\nboard:\nS\n", "fixture.txt:2:1: 'title' is set twice")]
     [InlineData("legend:\nab = field\nboard:\nS\n", "fixture.txt:2:1: a legend symbol is one character, not 'ab'")]
@@ -88,6 +95,35 @@ public class LevelFileTests
         var known = string.Join(", ", FieldKinds.All.Select(k => k.Name).Order());
         Assert.Contains("spring", known);
         Assert.Equal($"fixture.txt:2:5: unknown field kind 'feild' (known: {known})", e.Message);
+    }
+
+    [Fact]
+    public void LevelSettingsCarryStarsHintsAndSolution()
+    {
+        var level = Parse("stars: 8 12\ntutorial: SWIPE\nrestart-hint: Stuck? Start again.\nsolution: +x, +x,-z\nboard:\nS o E\n");
+        Assert.Equal((8, 12), level.Stars);
+        Assert.Equal("SWIPE", level.Tutorial);
+        Assert.Equal("Stuck? Start again.", level.RestartHint);
+        Assert.Equal(new[] { (1, 0), (1, 0), (0, -1) }, level.Solution);
+        Assert.Equal("exit", Assert.Single(level.At(2, 0)!.Entry.Kinds).Name);
+
+        var plain = Parse("board:\nS o\n");
+        Assert.Null(plain.Stars);
+        Assert.Null(plain.Tutorial);
+        Assert.Null(plain.Solution);
+    }
+
+    // Walls and death zones may hang over an empty place; a block may not.
+    [Theory]
+    [InlineData("w = wall", true)]
+    [InlineData("w = wall drop=1", true)]
+    [InlineData("w = deathzone", true)]
+    [InlineData("w = block", false)]
+    public void OnlyHazardsStandAlone(string entry, bool parses)
+    {
+        var text = $"legend:\n{entry}\nboard:\nS w E\n";
+        if (parses) Assert.Equal(2, Parse(text).Cells.Count(c => c.Entry.Kinds.Any(k => k.Layer == FieldLayer.Ground)));
+        else Assert.Throws<LevelFormatException>(() => Parse(text));
     }
 
     [Fact]

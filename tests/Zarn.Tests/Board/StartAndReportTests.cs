@@ -47,6 +47,6 @@ public class StartAndReportTests
         Assert.Equal(0, feeder.Remaining);
         Assert.Equal((1, 1), board.Grid);
         Assert.Equal(4, board.Touch.movesDone);
-        Assert.Equal("{\"scene\":\"fixture\",\"frames\":400,\"player\":{\"x\":1,\"z\":1},\"movesDone\":4,\"inputEnabled\":true}", RunReport.Json(400));
+        Assert.Equal("{\"scene\":\"fixture\",\"frames\":400,\"player\":{\"x\":1,\"z\":1},\"movesDone\":4,\"inputEnabled\":true,\"levelFinished\":false,\"stars\":0,\"restarts\":0}", RunReport.Json(400));
     }
 }

@@ -18,11 +18,19 @@ public static class LevelScene
     {
         colorCode = level.Background ?? colorCode;
         LevelBuilder.Build(level);
+        if (level.Stars is var (star3, star2)) StarCondition(star3, star2);
         EffectPoolContents.Build();
         // The start marker puts the container in place when the scene starts.
         PlayerCube.Create(Vector3.UnitY);
         CameraRig.BuildForBoard(Vector3.Zero, new Vector3(level.Width - 1, 0, level.Depth - 1), colorCode);
         Sunlight();
+    }
+
+    static void StarCondition(int star3, int star2)
+    {
+        var condition = new SceneObject("StarCondition") { Tag = "StarCondition" }.AddComponent<StarConditionControl>();
+        condition.star3 = star3;
+        condition.star2 = star2;
     }
 
     static void Sunlight()
