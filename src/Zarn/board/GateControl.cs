@@ -26,6 +26,9 @@ public sealed class GateControl : Behaviour
         var here = Transform.Position;
         var v = new Vector2(entering.X - here.X, entering.Z - here.Z);
         v = v.Length() < 1e-5f ? Vector2.Zero : Vector2.Normalize(v);
+        // The rolling cube's turned pose leaves a trace of float noise across its path: a move along x must not
+        // read as one along z.
+        if (MathF.Abs(v.Y) < 1e-4f) v.Y = 0;
         if (v.Y < 0) return gateToTheTop;
         if (v.Y > 0) return gateToTheBottom;
         if (v.X < 0) return gateToTheRight;

@@ -7,6 +7,8 @@ public sealed class InvisibleCubeControl : Behaviour
 {
     public SceneObject? topParent;
     public MeshRenderer[] allRenderer = Array.Empty<MeshRenderer>();
+    /// <summary>The group has warped in.</summary>
+    public bool shown;
 
     protected override void Start()
     {
@@ -16,6 +18,7 @@ public sealed class InvisibleCubeControl : Behaviour
 
     public void WarpIn()
     {
+        shown = true;
         Collect();
         foreach (var r in allRenderer) r.Enabled = true;
         topParent?.GetComponent<Animator>()?.SetBool("WarpIn", true);

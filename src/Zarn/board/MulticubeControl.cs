@@ -32,6 +32,9 @@ public sealed class MulticubeControl : Cube
         MusicManagerControl.instance?.PlayMulti();
     }
 
+    /// <summary>Another sub-cube than the first is on top.</summary>
+    public bool Flipped => Pivot is { ChildCount: > 0 } pivot && TopSubCube() != pivot.GetChild(0);
+
     // The highest child of the pivot; on equal heights the earlier one.
     Transform? TopSubCube()
     {

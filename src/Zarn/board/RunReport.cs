@@ -4,7 +4,8 @@ using Zarn.Engine;
 namespace Zarn;
 
 /// <summary>The one JSON line that --report prints at the end of a run: scene, frames, the player's grid place,
-/// moves done, whether input is enabled, whether the exit was reached with how many stars, and the restarts.</summary>
+/// moves done, whether input is enabled, whether the exit was reached with how many stars, the restarts and the
+/// board as text.</summary>
 public static class RunReport
 {
     public static string Json(long frames)
@@ -22,6 +23,7 @@ public static class RunReport
             ["levelFinished"] = reached != null,
             ["stars"] = reached?.starsThisTry ?? 0,
             ["restarts"] = MenuControl.restartsThisRun,
+            ["board"] = BoardState.Capture()?.Text,
         });
     }
 }

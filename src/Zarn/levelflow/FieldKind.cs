@@ -36,6 +36,10 @@ public abstract class FieldKind
 
     /// <summary>Builds this kind's objects at one cell, under the board. Runs only for levels that parsed whole.</summary>
     public abstract void Build(BoardBuild board, FieldPlacement placement);
+
+    /// <summary>What the board text says of a piece this kind built, beside its kind, place and whether it is gone:
+    /// words such as "cracked" or "open"; null when there is nothing to say.</summary>
+    public virtual string? State(BoardPiece piece) => null;
 }
 
 /// <summary>Every field kind of the game, by legend word.</summary>

@@ -10,6 +10,15 @@ public sealed class BoardBuild(LevelData level, SceneObject root)
     public SceneObject Root { get; } = root;
 
     readonly List<Action> afterBuild = new();
+    (FieldKind kind, FieldPlacement cell)? building;
+
+    /// <summary>Builds one kind at one cell; what it adds under the board is marked as that cell's piece.</summary>
+    internal void BuildCell(FieldKind kind, FieldPlacement cell)
+    {
+        building = (kind, cell);
+        try { kind.Build(this, cell); }
+        finally { building = null; }
+    }
 
     /// <summary>Runs once every cell is built: for kinds that reach objects of other cells (gates, switched fields).</summary>
     public void AfterBuild(Action action) => afterBuild.Add(action);
@@ -37,6 +46,7 @@ public sealed class BoardBuild(LevelData level, SceneObject root)
     {
         var obj = new SceneObject(name, Root.Transform);
         obj.Transform.Position = position;
+        if (building is var (kind, cell)) obj.AddComponent<BoardPiece>().Set(kind, cell, Level);
         return obj;
     }
 }
@@ -50,7 +60,7 @@ public static class LevelBuilder
         foreach (var layer in new[] { FieldLayer.Ground, FieldLayer.OnField })
             foreach (var cell in level.Cells)
                 foreach (var kind in cell.Entry.Kinds)
-                    if (kind.Layer == layer) kind.Build(board, cell);
+                    if (kind.Layer == layer) board.BuildCell(kind, cell);
         board.Finish();
         return board;
     }

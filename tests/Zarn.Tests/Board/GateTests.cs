@@ -42,6 +42,16 @@ public class GateTests
         foreach (var (name, gate) in gates) Assert.Equal(name == side, gate.GetBool("Trigger"));
     }
 
+    [Theory]
+    [InlineData("S k o g", 1, 0)]
+    [InlineData("g o k S", -1, 0)]
+    public void ASideMoveOpensTheSideGateOnAnyRow(string row, int dx, int dz)
+    {
+        using var board = FieldBoard.Build($"k = field gatetrigger {(dx > 0 ? "right" : "left")}=g\ng = field gate", row);
+        board.Move(dx, dz);
+        Assert.True(World.FindByTag("Gate")!.GetComponent<Animator>()!.GetBool("Trigger"));
+    }
+
     [Fact]
     public void AGateBlocksUntilItsTriggerOpensIt()
     {

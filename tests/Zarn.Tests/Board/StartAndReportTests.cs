@@ -38,7 +38,7 @@ public class StartAndReportTests
     }
 
     [Fact]
-    public void ScriptedMovesGoThroughTheInputPathAndTheReportTellsWhereThePlayerIs()
+    public void ScriptedMovesGoThroughTheInputPathAndTheReportTellsWhereThePlayerIsAndTheBoard()
     {
         using var board = new BoardFixture("board:\no o o\nS o .\n", waitForIntro: false);
         // +x, +z, +x, a refusal towards the hole, -x.
@@ -47,6 +47,7 @@ public class StartAndReportTests
         Assert.Equal(0, feeder.Remaining);
         Assert.Equal((1, 1), board.Grid);
         Assert.Equal(4, board.Touch.movesDone);
-        Assert.Equal("{\"scene\":\"fixture\",\"frames\":400,\"player\":{\"x\":1,\"z\":1},\"movesDone\":4,\"inputEnabled\":true,\"levelFinished\":false,\"stars\":0,\"restarts\":0}", RunReport.Json(400));
+        Assert.Equal("{\"scene\":\"fixture\",\"frames\":400,\"player\":{\"x\":1,\"z\":1},\"movesDone\":4,\"inputEnabled\":true,\"levelFinished\":false,\"stars\":0,\"restarts\":0," +
+            "\"board\":\"board 3x2\\no o o\\nS o .\\ncube 1,1 facing -x\\ninput on\\n\"}", RunReport.Json(400));
     }
 }

@@ -7,4 +7,8 @@ sealed class BreakingKind : FieldKind
 
     public override void Build(BoardBuild board, FieldPlacement placement) =>
         BreakingCube.Build(board.Add("BrokenCubeRig", placement.Position).Transform);
+
+    // Landing switches the whole cube's look off and leaves the cracked shell.
+    public override string? State(BoardPiece piece) =>
+        piece.Body.GetComponent<Engine.MeshRenderer>() is { Enabled: false } ? "cracked" : null;
 }

@@ -14,4 +14,7 @@ sealed class CameraGateKind : FieldKind
         var control = Zarn.Gate.BuildCameraGateField(board.Add("GateCube", placement.Position));
         board.AfterBuild(() => control.gate = GateKind.At(board, placement.Link("gate")));
     }
+
+    public override string? State(BoardPiece piece) =>
+        piece.Owner.GetComponent<Gate02Control>() is { wasActivated: true } ? "used" : null;
 }

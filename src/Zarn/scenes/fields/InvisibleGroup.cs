@@ -37,7 +37,8 @@ public static class InvisibleGroup
         var name = "InvisibleGroup" + n;
         var found = board.Root.Transform.Find(name);
         if (found != null) return found.Owner.GetComponent<InvisibleCubeControl>()!;
-        var group = board.Add(name, Vector3.Zero);
+        // Not a piece of the cell that happens to ask first: the group belongs to no cell.
+        var group = new SceneObject(name, board.Root.Transform);
         group.AddComponent<Animator>().Controller = Controller;
         var control = group.AddComponent<InvisibleCubeControl>();
         control.topParent = group;

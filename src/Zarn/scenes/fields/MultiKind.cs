@@ -20,5 +20,18 @@ sealed class MultiKind : FieldKind
         MultiCube.Build(board.Add("MulticubeRig", placement.Position).Transform,
             SubCube(placement.Text("top")), SubCube(placement.Text("bottom")));
 
+    public override string? State(BoardPiece piece)
+    {
+        bool flipped = piece.Owner.GetComponentInChildren<MulticubeControl>() is { Flipped: true };
+        bool cracked = piece.Owner.GetComponentsInChildren<BrokenCubeControl>().Any(b => b.GetComponent<MeshRenderer>() is { Enabled: false });
+        return (flipped, cracked) switch
+        {
+            (true, true) => "flipped cracked",
+            (true, false) => "flipped",
+            (false, true) => "cracked",
+            _ => null,
+        };
+    }
+
     static Func<Transform, SceneObject> SubCube(string kind) => kind == "breaking" ? BreakingCube.Build : MultiCube.PlainSubCube;
 }

@@ -9,4 +9,7 @@ sealed class WarpKind : FieldKind
 
     public override void Build(BoardBuild board, FieldPlacement placement) =>
         InvisibleGroup.AddTrigger(board, placement.Position, placement.Int("group"));
+
+    public override string? State(BoardPiece piece) =>
+        piece.Owner.GetComponentInChildren<InvisibleCubeTrigger>() is { fired: true } ? "used" : null;
 }
