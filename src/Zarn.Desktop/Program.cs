@@ -32,7 +32,15 @@ static class Program
 
     static int Play(RunOptions options)
     {
-        using var game = Boot(options);
+        ZarnGame booted;
+        try { booted = Boot(options); }
+        catch (LevelFormatException e)
+        {
+            // A broken shipped level file: one line that names it, and no start.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using var game = booted;
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
 
         long frames;

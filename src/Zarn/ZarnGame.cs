@@ -42,7 +42,8 @@ public sealed class ZarnGame : IDisposable
     /// <summary>Errors logged since the boot: a headless run that logged one fails.</summary>
     public int ErrorsLogged => Volatile.Read(ref errorsLogged);
 
-    /// <summary>Sets up a run. Throws <see cref="UnknownSceneException"/> for a start scene that does not exist.</summary>
+    /// <summary>Sets up a run. Throws <see cref="UnknownSceneException"/> for a start scene that does not exist and
+    /// <see cref="LevelFormatException"/> for the first broken level file of the build list.</summary>
     public static ZarnGame Boot(GameOptions options)
     {
         AppPaths.SetPersistentDataPath(options.DataDir);
@@ -53,6 +54,7 @@ public sealed class ZarnGame : IDisposable
         DeviceLanguage.Override(options.Language);
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());
         int start = GameScenes.Resolve(options.Scene);
+        LevelFiles.CheckAll(GameScenes.Entries.Select(e => e.LevelFile).OfType<string>());
         GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
         return new ZarnGame(start);

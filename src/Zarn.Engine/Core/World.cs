@@ -122,6 +122,22 @@ public static class World
         }
     }
 
+    /// <summary>Runs a build that makes all its objects or none: when it throws, every object made since it began is
+    /// destroyed at once (none of them wakes), and the exception goes on.</summary>
+    public static T AllOrNothing<T>(Func<T> build)
+    {
+        int mark = objects.Count;
+        try { return build(); }
+        catch
+        {
+            // Objects only join at the end of the list, so everything past the mark is the build's.
+            while (objects.Count > mark) DestroyTree(objects[^1]);
+            throw;
+        }
+    }
+
+    public static void AllOrNothing(Action build) => AllOrNothing(() => { build(); return 0; });
+
     internal static void RequestDestroy(SceneObject? obj, float delay = 0)
     {
         if (obj == null || obj.destroyed) return;

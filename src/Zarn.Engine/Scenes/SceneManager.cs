@@ -1,7 +1,12 @@
 namespace Zarn.Engine;
 
-/// <summary>One entry of the build list: a name and the builder that fills the scene.</summary>
-public sealed record SceneDefinition(string Name, Action Build);
+/// <summary>One entry of the build list: a name, and how the scene is made. Prepare reads and checks what the scene
+/// needs (a level file) without touching the world, and may throw; it returns the builder that fills the scene.</summary>
+public sealed record SceneDefinition(string Name, Func<Action> Prepare)
+{
+    /// <summary>A scene that needs nothing read before it is built.</summary>
+    public SceneDefinition(string name, Action build) : this(name, () => build) { }
+}
 
 /// <summary>A background load. It completes at the end of a frame; with AllowActivation off it waits at 0.9.</summary>
 public sealed class SceneLoad
@@ -90,13 +95,31 @@ public static class SceneManager
         }
     }
 
+    /// <summary>Replaces the loaded scene. What the new scene reads is read first: when that fails (a broken level
+    /// file) the load is refused with one log line and the loaded scene stays as it was.</summary>
     static void Load(int index)
     {
+        var scene = buildList[index];
+        Action build;
+        try { build = scene.Prepare(); }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{scene.Name}' was not loaded: {e.Message}");
+            return;
+        }
         foreach (var root in World.SceneRoots()) World.DestroyTree(root);
         ActiveIndex = index;
-        using (World.BeginBuild())
-            buildList[index].Build();
-        SceneLoaded?.Invoke(buildList[index].Name);
+        try
+        {
+            using (World.BeginBuild())
+                World.AllOrNothing(build);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{scene.Name}' failed to build: {e}");
+            return;
+        }
+        SceneLoaded?.Invoke(scene.Name);
     }
 
     internal static void Reset()

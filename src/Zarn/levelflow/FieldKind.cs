@@ -50,13 +50,6 @@ public static class FieldKinds
     public static FieldKind? Find(string name) => all.Value.GetValueOrDefault(name);
     public static IEnumerable<FieldKind> All => all.Value.Values;
 
-    /// <summary>Adds a kind from outside the game assembly (tests, tools); a name already taken is refused.</summary>
-    public static void Add(FieldKind kind)
-    {
-        if (!all.Value.TryAdd(kind.Name, kind) && all.Value[kind.Name].GetType() != kind.GetType())
-            throw new InvalidOperationException($"A field kind named '{kind.Name}' exists already.");
-    }
-
     static Dictionary<string, FieldKind> Discover()
     {
         var kinds = new Dictionary<string, FieldKind>();

@@ -51,10 +51,11 @@ public sealed class BoardBuild(LevelData level, SceneObject root)
     }
 }
 
-/// <summary>Turns a parsed level into scene objects: every cell's field first, then what stands on it.</summary>
+/// <summary>Turns a parsed level into scene objects: every cell's field first, then what stands on it. A kind that
+/// fails leaves nothing of the board behind.</summary>
 public static class LevelBuilder
 {
-    public static BoardBuild Build(LevelData level)
+    public static BoardBuild Build(LevelData level) => World.AllOrNothing(() =>
     {
         var board = new BoardBuild(level, new SceneObject("Board"));
         foreach (var layer in new[] { FieldLayer.Ground, FieldLayer.OnField })
@@ -63,5 +64,5 @@ public static class LevelBuilder
                     if (kind.Layer == layer) board.BuildCell(kind, cell);
         board.Finish();
         return board;
-    }
+    });
 }

@@ -53,9 +53,10 @@ public static class LevelParser
         return null;
     }
 
-    public static LevelData Parse(string text, string source)
+    /// <summary>Parses a level text; extra kinds (tests, tools) are known to this parse alone, beside the game's.</summary>
+    public static LevelData Parse(string text, string source, IReadOnlyCollection<FieldKind>? extraKinds = null)
     {
-        var parser = new Parser(source);
+        var parser = new Parser(source, extraKinds ?? Array.Empty<FieldKind>());
         return parser.Run(text.Replace("\r\n", "\n").Split('\n'));
     }
 
@@ -71,8 +72,11 @@ public static class LevelParser
     /// <summary>A list of symbols waiting for the board, with the most cells they may name.</summary>
     readonly record struct PendingSymbols(Dictionary<string, object> Values, string Parameter, string Targets, float MaxCells, int Line, int Column);
 
-    sealed class Parser(string source)
+    sealed class Parser(string source, IReadOnlyCollection<FieldKind> extraKinds)
     {
+        IEnumerable<FieldKind> AllKinds => FieldKinds.All.Concat(extraKinds);
+        FieldKind? FindKind(string name) => extraKinds.FirstOrDefault(k => k.Name == name) ?? FieldKinds.Find(name);
+
         readonly Dictionary<string, string> settings = new();
         readonly Dictionary<char, LegendEntry> legend = new();
         readonly List<PendingLink> links = new();
@@ -159,8 +163,8 @@ public static class LevelParser
 
         void AddKind(int number, Word word, char symbol, List<FieldKind> kinds)
         {
-            var kind = FieldKinds.Find(word.Text)
-                ?? throw Error(number, word.Column, $"unknown field kind '{word.Text}' (known: {string.Join(", ", FieldKinds.All.Select(k => k.Name).Order())})");
+            var kind = FindKind(word.Text)
+                ?? throw Error(number, word.Column, $"unknown field kind '{word.Text}' (known: {string.Join(", ", AllKinds.Select(k => k.Name).Order())})");
             if (kinds.Contains(kind)) throw Error(number, word.Column, $"'{symbol}' names '{kind.Name}' twice");
             if (kind.Layer == FieldLayer.Ground && kinds.FirstOrDefault(k => k.Layer == FieldLayer.Ground) is { } ground)
                 throw Error(number, word.Column, $"'{symbol}' stacks two fields ('{ground.Name}' and '{kind.Name}')");
@@ -301,7 +305,7 @@ public static class LevelParser
 
         void CheckCounts(List<FieldPlacement> cells, Dictionary<char, List<(int x, int z, int line, int column)>> positions)
         {
-            foreach (var kind in FieldKinds.All)
+            foreach (var kind in AllKinds)
             {
                 int seen = 0;
                 foreach (var cell in cells)

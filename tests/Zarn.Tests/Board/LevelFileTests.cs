@@ -18,9 +18,21 @@ public class LevelFileTests
         public override void Build(BoardBuild board, FieldPlacement placement) => board.Add("Spring", placement.Position);
     }
 
-    static LevelFileTests() => FieldKinds.Add(new Spring());
+    /// <summary>A kind whose build makes objects on the board and beside it, then fails at its second cell.</summary>
+    sealed class Faulty : FieldKind
+    {
+        int built;
+        public override string Name => "faulty";
+        public override void Build(BoardBuild board, FieldPlacement placement)
+        {
+            board.Add("FaultyPart", placement.Position);
+            new SceneObject("FaultyRoot");
+            if (++built == 2) throw new InvalidOperationException("the second faulty cell fails");
+        }
+    }
 
-    static LevelData Parse(string text) => LevelParser.Parse(text, "fixture.txt");
+    // Known to these parses only: the game's registry never learns of them.
+    static LevelData Parse(string text) => LevelParser.Parse(text, "fixture.txt", new FieldKind[] { new Spring(), new Faulty() });
 
     [Fact]
     public void TheGridMapsColumnsToXAndRowsUpTheFileToZ()
@@ -87,13 +99,12 @@ public class LevelFileTests
         Assert.Equal(message, e.Message);
     }
 
-    // The list grows with every kind the game has, so it is checked against the registry.
+    // The list grows with every kind the game has, so it is checked against the registry and this parse's own kinds.
     [Fact]
     public void AnUnknownKindIsReportedWithEveryKnownKindInOrder()
     {
         var e = Assert.Throws<LevelFormatException>(() => Parse("legend:\nt = feild\nboard:\nS\n"));
-        var known = string.Join(", ", FieldKinds.All.Select(k => k.Name).Order());
-        Assert.Contains("spring", known);
+        var known = string.Join(", ", FieldKinds.All.Select(k => k.Name).Append("spring").Append("faulty").Order());
         Assert.Equal($"fixture.txt:2:5: unknown field kind 'feild' (known: {known})", e.Message);
     }
 
@@ -127,12 +138,25 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void ABadFileBuildsNothing()
+    public void AKindGivenToOneParseIsUnknownToTheNext()
+    {
+        Parse("legend:\nt = spring link=t\nboard:\nS t\n");
+        var e = Assert.Throws<LevelFormatException>(() => LevelParser.Parse("legend:\nt = spring link=t\nboard:\nS t\n", "plain.txt"));
+        Assert.StartsWith("plain.txt:2:5: unknown field kind 'spring'", e.Message);
+    }
+
+    [Fact]
+    public void ABuildThatFailsHalfwayLeavesNothingBehind()
     {
         using var board = new BoardFixture("board:\nS o\n");
-        int before = World.Objects.Count;
-        Assert.Throws<LevelFormatException>(() => LevelScene.Build(Parse("board:\nS o o o\no o o x\n")));
-        Assert.Equal(before, World.Objects.Count);
+        var before = World.Objects.ToList();
+        var level = Parse("legend:\nf = faulty\nboard:\nS o f\no f o\n");
+        var e = Assert.Throws<InvalidOperationException>(() => LevelBuilder.Build(level));
+        Assert.Equal("the second faulty cell fails", e.Message);
+        Assert.Equal(before, World.Objects);
+        // None of it wakes or lingers into the next frame.
+        board.Host.Frame();
+        Assert.Equal(before, World.Objects);
     }
 
     [Fact]

@@ -12,7 +12,12 @@ public static class LevelScene
     /// <summary>A build-list entry that reads its level file when the scene loads; the file's background wins over
     /// the scene's colour code. Only the levels of the normal game have a number.</summary>
     public static GameScene Definition(string sceneName, string levelFile, string colorCode = DefaultColorCode, int? levelNumber = null) =>
-        new(new SceneDefinition(sceneName, () => Build(LevelFiles.Load(levelFile), colorCode)), levelFile, levelNumber);
+        new(new SceneDefinition(sceneName, () =>
+        {
+            // Read and checked before the loaded scene goes: a broken file leaves it standing.
+            var level = LevelFiles.Load(levelFile);
+            return () => Build(level, colorCode);
+        }), levelFile, levelNumber);
 
     public static void Build(LevelData level, string colorCode = DefaultColorCode)
     {
