@@ -11,7 +11,14 @@ public sealed class Animator : Component
     readonly Dictionary<string, bool> parameters = new();
     AnimatorController? controller;
     Clip? clip;
-    float time, previousTime;
+    float time;
+    // Events up to this clip time have fired. Kept apart from the clip's time because an event fires a hair early
+    // (see EventTolerance) and must not fire again on the next step.
+    float firedThrough;
+
+    /// <summary>How far ahead of its time an event may fire: steps of 1/60 s summed in single precision land a few
+    /// millionths short of times like 0.8 s.</summary>
+    const float EventTolerance = 1e-5f;
 
     static Animator()
     {
@@ -52,7 +59,7 @@ public sealed class Animator : Component
         State = state;
         clip = controller.ClipOf(state);
         time = 0;
-        previousTime = -1;
+        firedThrough = -1;
         clip.Pose?.Invoke(Owner, 0);
     }
 
@@ -69,34 +76,44 @@ public sealed class Animator : Component
         Evaluate();
         if (clip == null) return;
         var c = clip;
-        previousTime = time;
         time += dt * Speed;
+        // A step that lands within rounding of the end is the end: the end event and the finished test must agree,
+        // or the event fires now and the clip, not yet finished, fires it again on the next step.
+        if (!c.Loop && time < c.Duration && time > c.Duration - EventTolerance) time = c.Duration;
         if (c.Loop && time >= c.Duration)
         {
-            FireEvents(c, previousTime, c.Duration);
+            FireEvents(c, c.Duration);
             if (clip != c) return;
             time %= c.Duration;
-            previousTime = -1;
-            FireEvents(c, previousTime, time);
+            firedThrough = -1;
+            FireEvents(c, time);
         }
         else
         {
             // Pose first, so that an event sees the object where the clip has put it: at its end, at rest.
             c.Pose?.Invoke(Owner, Math.Clamp(time / c.Duration, 0f, 1f));
-            FireEvents(c, previousTime, MathF.Min(time, c.Duration));
+            FireEvents(c, MathF.Min(time, c.Duration));
             return;
         }
         if (clip != c || Owner.destroyed) return;
         c.Pose?.Invoke(Owner, Math.Clamp(time / c.Duration, 0f, 1f));
     }
 
+    // Transitions from any state are tried before those of the current state, so a clip that others ask for (a
+    // switch, a slide) starts on the frame it is asked for, whatever the field was doing.
     void Evaluate()
+    {
+        if (!TryTransitions(fromAny: true)) TryTransitions(fromAny: false);
+    }
+
+    bool TryTransitions(bool fromAny)
     {
         // Index loops: these run every frame, and an interface's enumerator would be allocated each time.
         var transitions = controller!.Transitions;
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
+            if ((t.From == null) != fromAny) continue;
             if (t.From != null && t.From != State) continue;
             if (t.From == null && t.To == State) continue;
             if (t.AtEnd && !StateFinished) continue;
@@ -104,8 +121,9 @@ public sealed class Animator : Component
             foreach (var cond in t.Conditions)
                 if (controller.IsTrigger(cond.Parameter)) parameters[cond.Parameter] = false;
             Play(t.To);
-            return;
+            return true;
         }
+        return false;
     }
 
     bool Holds(Condition[] conditions)
@@ -115,14 +133,17 @@ public sealed class Animator : Component
         return true;
     }
 
-    // Events with previous < time <= now; an event at 0 fires when the clip starts.
-    void FireEvents(Clip c, float previous, float now)
+    // Each event once, when the clip's time reaches it; an event at 0 fires on the clip's first step.
+    void FireEvents(Clip c, float now)
     {
+        float previous = firedThrough;
+        // Set before the handlers run: one of them may start another clip, which starts its own count.
+        firedThrough = MathF.Max(previous, now + EventTolerance);
         var events = c.Events;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            if (e.Time <= previous || e.Time > now + 1e-6f) continue;
+            if (e.Time <= previous || e.Time > now + EventTolerance) continue;
             bool found = false;
             // A handler may add or remove components: call those that were there when the event fired.
             eventTargets.Clear();

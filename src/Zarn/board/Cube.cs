@@ -19,12 +19,7 @@ public abstract class Cube : Behaviour
     /// <summary>Sets a bool of this field's own animator; a field without one ignores it.</summary>
     public void TriggerAnimation(string triggerStr, bool val) => Owner.GetComponent<Animator>()?.SetBool(triggerStr, val);
 
-    /// <summary>The horizontal direction of travel onto a field at fieldPosition; zero when there is none.</summary>
-    public static Vector3 TravelDirection(Vector3 fieldPosition, Vector3 comingFrom)
-    {
-        var d = fieldPosition - comingFrom;
-        d.Y = 0;
-        var length = d.Length();
-        return length <= 1e-5f ? Vector3.Zero : d / length;
-    }
+    /// <summary>The horizontal direction of travel onto a field at fieldPosition, in whole grid steps; zero when
+    /// there is none.</summary>
+    public static Vector3 TravelDirection(Vector3 fieldPosition, Vector3 comingFrom) => Grid.Direction(fieldPosition - comingFrom);
 }

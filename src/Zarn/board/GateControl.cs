@@ -20,19 +20,15 @@ public sealed class GateControl : Behaviour
         Open(GateAhead(other.Transform.Position));
     }
 
-    /// <summary>The gate on the far side from where the entering object stands; the z test comes first.</summary>
+    /// <summary>The gate on the far side from where the entering object stands; the z test comes first. The side
+    /// is read in whole grid steps: the entering cube's place carries rounding in the axis it does not move along.</summary>
     public SceneObject? GateAhead(Vector3 entering)
     {
-        var here = Transform.Position;
-        var v = new Vector2(entering.X - here.X, entering.Z - here.Z);
-        v = v.Length() < 1e-5f ? Vector2.Zero : Vector2.Normalize(v);
-        // The rolling cube's turned pose leaves a trace of float noise across its path: a move along x must not
-        // read as one along z.
-        if (MathF.Abs(v.Y) < 1e-4f) v.Y = 0;
-        if (v.Y < 0) return gateToTheTop;
-        if (v.Y > 0) return gateToTheBottom;
-        if (v.X < 0) return gateToTheRight;
-        if (v.X > 0) return gateToTheLeft;
+        var (x, z) = Grid.Step(Grid.Direction(entering - Transform.Position));
+        if (z < 0) return gateToTheTop;
+        if (z > 0) return gateToTheBottom;
+        if (x < 0) return gateToTheRight;
+        if (x > 0) return gateToTheLeft;
         return null;
     }
 

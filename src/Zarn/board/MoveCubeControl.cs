@@ -14,22 +14,25 @@ public sealed class MoveCubeControl : Cube
         MusicManagerControl.instance?.GetCubeActivated();
         TriggerAnimation("Activate", true);
         var d = TravelDirection(Rig.Position, comingFrom);
+        var ahead = new Vector3(Rig.Position.X + d.X, 0, Rig.Position.Z + d.Z);
+        // The grid's edge holds it like a field ahead: a move off it would strand the player where nothing can reach.
+        if (!BoardGrid.OnBoard(ahead)) return true;
         if (Physics.Raycast(Transform.Position + Vector3.UnitY + d, -Vector3.UnitY, 1f, BoardLayers.Mask)) return true;
-        GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), new Vector3(Rig.Position.X + d.X, 0, Rig.Position.Z + d.Z));
+        GetComponent<CubeControl>()?.activateMoveAnimation(rotateGOTo(d), ahead);
         MusicManagerControl.instance?.PlayMove(d.X != 0);
         return false;
     }
 
     public override void deactivate() => TriggerAnimation("Activate", false);
 
-    /// <summary>The facing of a grid direction about the up axis; anything else gives the all-zero quaternion.</summary>
-    public Quaternion rotateGOTo(Vector3 pDirection)
+    /// <summary>The facing of a grid direction about the up axis, read in whole steps; anything else gives the
+    /// all-zero quaternion.</summary>
+    public Quaternion rotateGOTo(Vector3 pDirection) => Grid.Step(Grid.Direction(pDirection)) switch
     {
-        var d = pDirection.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(pDirection);
-        if (d == new Vector3(-1, 0, 0)) return Rotation.Euler(0, 0, 0);
-        if (d == new Vector3(1, 0, 0)) return Rotation.Euler(0, 180, 0);
-        if (d == new Vector3(0, 0, -1)) return Rotation.Euler(0, 270, 0);
-        if (d == new Vector3(0, 0, 1)) return Rotation.Euler(0, 90, 0);
-        return new Quaternion(0, 0, 0, 0);
-    }
+        (-1, 0) => Rotation.Euler(0, 0, 0),
+        (1, 0) => Rotation.Euler(0, 180, 0),
+        (0, -1) => Rotation.Euler(0, 270, 0),
+        (0, 1) => Rotation.Euler(0, 90, 0),
+        _ => new Quaternion(0, 0, 0, 0),
+    };
 }

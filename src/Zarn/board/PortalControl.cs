@@ -35,10 +35,9 @@ public class PortalControl : Cube
         if (exit == null || player.Transform.Parent == null) return true;
         TriggerAnimation("Activate", true);
         this.player = player;
-        var rig = Rig.Position;
-        var dir = new Vector2(rig.X - comingFrom.X, rig.Z - comingFrom.Z);
-        var length = dir.Length();
-        dir = length < 1e-5f ? Vector2.Zero : dir / length;
+        // In whole grid steps: the roll off the exit shifts the container by it, and the facing is picked by it.
+        var d = TravelDirection(Rig.Position, comingFrom);
+        var dir = new Vector2(d.X, d.Z);
         var scale = player.Transform.LocalScale;
         StartRoutine(Beam(player.Transform.Parent.Position, BeamOffset, scale, new Vector3(scale.X, 0, scale.Z), BeamDuration, dir));
         return false;
@@ -116,14 +115,14 @@ public class PortalControl : Cube
     void SetPlayerAnimation(string parameter) => player?.GetComponent<Animator>()?.SetBool(parameter, true);
 
     /// <summary>The facing angle of a grid direction about the up axis; null for anything else.</summary>
-    static float? FacingAngle(Vector2 dir)
+    static float? FacingAngle(Vector2 dir) => Grid.Step(dir) switch
     {
-        if (Vector2.DistanceSquared(dir, new Vector2(0, -1)) < 1e-10f) return 270f;
-        if (Vector2.DistanceSquared(dir, new Vector2(-1, 0)) < 1e-10f) return 0f;
-        if (Vector2.DistanceSquared(dir, new Vector2(0, 1)) < 1e-10f) return 90f;
-        if (Vector2.DistanceSquared(dir, new Vector2(1, 0)) < 1e-10f) return 180f;
-        return null;
-    }
+        (0, -1) => 270f,
+        (-1, 0) => 0f,
+        (0, 1) => 90f,
+        (1, 0) => 180f,
+        _ => null,
+    };
 
     // The two ray tests of a move, made from the player cube as the player makes them.
     public bool checkTargetFieldBefore(Vector2 dir) => Touch?.checkTargetFieldBefore(dir) ?? false;

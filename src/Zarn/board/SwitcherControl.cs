@@ -45,11 +45,14 @@ public sealed class SwitcherControl : Cube
             if (Switchable(behindHit.Object)) { comingFromGO = behindHit.Object; n++; }
             else behindFixed = true;
         }
+        var aheadPlace = new Vector3(p.X + d.X, 0, p.Z + d.Z);
+        var behindPlace = new Vector3(p.X - d.X, 0, p.Z - d.Z);
+        // The grid's edge holds like a field that cannot move: no field is switched off the board.
+        aheadFixed |= !BoardGrid.OnBoard(aheadPlace);
+        behindFixed |= !BoardGrid.OnBoard(behindPlace);
         // A field that cannot move holds its place, so its partner has nowhere to go: nothing is swapped.
         if (aheadFixed || behindFixed) comingFromGO = goingToGO = null;
 
-        var aheadPlace = new Vector3(p.X + d.X, 0, p.Z + d.Z);
-        var behindPlace = new Vector3(p.X - d.X, 0, p.Z - d.Z);
         comingFromGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(aheadPlace, rotateGOTo(-d), false, n);
         goingToGO?.GetComponent<CubeControl>()!.activateSwitcherAnimation(behindPlace, rotateGOTo(d), true, n);
         if (comingFromGO == null && goingToGO == null) return true;
@@ -80,16 +83,16 @@ public sealed class SwitcherControl : Cube
 
     public override void deactivate() => TriggerAnimation("Activate", false);
 
-    /// <summary>The rig's turn for a switch clip. Exact comparisons: only the four grid directions turn;
-    /// anything else gives the all-zero quaternion, which counts as no turn.</summary>
-    public Quaternion rotateGOTo(Vector3 direction)
+    /// <summary>The rig's turn for a switch clip, read in whole grid steps (no normalising): only the four grid
+    /// directions turn; anything else gives the all-zero quaternion, which counts as no turn.</summary>
+    public Quaternion rotateGOTo(Vector3 direction) => (Grid.Step(direction), MathF.Round(direction.Y)) switch
     {
-        if (direction == new Vector3(-1, 0, 0)) return Rotation.Euler(0, 180, 0);
-        if (direction == new Vector3(1, 0, 0)) return Rotation.Euler(0, 0, 0);
-        if (direction == new Vector3(0, 0, -1)) return Rotation.Euler(0, 90, 0);
-        if (direction == new Vector3(0, 0, 1)) return Rotation.Euler(0, 270, 0);
-        return new Quaternion(0, 0, 0, 0);
-    }
+        ((-1, 0), 0) => Rotation.Euler(0, 180, 0),
+        ((1, 0), 0) => Rotation.Euler(0, 0, 0),
+        ((0, -1), 0) => Rotation.Euler(0, 90, 0),
+        ((0, 1), 0) => Rotation.Euler(0, 270, 0),
+        _ => new Quaternion(0, 0, 0, 0),
+    };
 
     public void ResetAnimation()
     {

@@ -48,6 +48,8 @@ public class TouchControl : Behaviour
 
     protected override void Update()
     {
+        // Input is on: the board's own round of moves, if there was one, has ended.
+        if (touchEnabled) round.Clear();
         if (activateTrampolinJump)
         {
             TrampolinJump(trampolinJumpTarget);
@@ -136,6 +138,9 @@ public class TouchControl : Behaviour
     public void Move(Vector2 dir)
     {
         touchEnabled = false;
+        // The field the last roll left goes as that roll ends. It must be gone before this move is tested, or a key
+        // held through the landing rolls back onto a breaking field in the frame it shatters.
+        DeactivateLeftFields(all: true);
         bool fieldThere = checkTargetFieldBefore(dir);
         bool wayFree = checkTargetField(dir);
         if (fieldThere && wayFree)
@@ -175,7 +180,10 @@ public class TouchControl : Behaviour
         if (Physics.Raycast(Transform.Position, Down, out var hit, 2.75f, BoardLayers.Mask))
         {
             var below = hit.Object;
-            if (below != Owner && below.GetComponent<Cube>() is { } cube) enable = cube.activate(Owner, lastPosition);
+            // A field that would send the cube round the same way again, with input still off, stays still: the
+            // round would never end. The cube stops on it and the player has input again.
+            if (ClosesRound()) enable = true;
+            else if (below != Owner && below.GetComponent<Cube>() is { } cube) enable = cube.activate(Owner, lastPosition);
             else if (below.Tag == "GateCube" && below.GetComponent<Gate02Control>() is { } gate)
             {
                 enable = gate.activate();
@@ -219,10 +227,18 @@ public class TouchControl : Behaviour
         activateTrampolinJump = true;
     }
 
-    /// <summary>Puts the container on the target at once; the jump clip arcs the cube there from lastPosition.</summary>
+    /// <summary>Puts the container on the target at once; the jump clip arcs the cube there from lastPosition. A
+    /// target taken by something solid (a block, a closed gate) cannot be landed on: the cube hops on the trampoline
+    /// instead, as against an obstacle in the way of a roll.</summary>
     public void TrampolinJump(Vector3 targetField)
     {
         touchEnabled = false;
+        if (Physics.Raycast(targetField + Vector3.UnitY, Down, out var standing, 1f, BoardLayers.Mask) && standing.Object != Owner)
+        {
+            animator?.SetBool("TriggerJump", true);
+            Invoke(nameof(ResetNotWalkableAnimation), 0.2f);
+            return;
+        }
         Container.Position = targetField;
         string jump;
         bool shortSound;
@@ -283,22 +299,40 @@ public class TouchControl : Behaviour
     // routine it stops when the player is switched off, and what it held is dropped.
     readonly List<(SceneObject cube, double due)> leaving = new();
 
-    protected override void OnEnable() => StartRoutine(DeactivateLeftFields());
+    protected override void OnEnable() => StartRoutine(DeactivatingLeftFields());
     protected override void OnDisable() => leaving.Clear();
 
-    IEnumerator DeactivateLeftFields()
+    IEnumerator DeactivatingLeftFields()
     {
         while (true)
         {
-            var now = Time.TimeSinceStart + 1e-9;
-            for (int i = 0; i < leaving.Count;)
-            {
-                var (cube, due) = leaving[i];
-                if (due > now) { i++; continue; }
-                leaving.RemoveAt(i);
-                if (cube.Exists && cube.GetComponent<Cube>() is { } field) field.deactivate();
-            }
+            DeactivateLeftFields(all: false);
             yield return null;
         }
+    }
+
+    /// <summary>Deactivates the fields whose time has come, or all that wait.</summary>
+    void DeactivateLeftFields(bool all)
+    {
+        var now = Time.TimeSinceStart + 1e-9;
+        for (int i = 0; i < leaving.Count;)
+        {
+            var (cube, due) = leaving[i];
+            if (!all && due > now) { i++; continue; }
+            leaving.RemoveAt(i);
+            if (cube.Exists && cube.GetComponent<Cube>() is { } field) field.deactivate();
+        }
+    }
+
+    // The landings of one round of the board's own moves (portals, trampolines): where, and heading which way.
+    // Such a round changes nothing on the board, so a landing it has made before starts it over for ever.
+    readonly List<((int x, int z) place, (int x, int z) heading)> round = new();
+
+    bool ClosesRound()
+    {
+        var landing = (Grid.Place(Container.Position), Grid.Step(Grid.Direction(Container.Position - lastPosition)));
+        if (round.Contains(landing)) return true;
+        round.Add(landing);
+        return false;
     }
 }

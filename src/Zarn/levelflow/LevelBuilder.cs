@@ -58,6 +58,9 @@ public static class LevelBuilder
     public static BoardBuild Build(LevelData level) => World.AllOrNothing(() =>
     {
         var board = new BoardBuild(level, new SceneObject("Board"));
+        var grid = board.Root.AddComponent<BoardGrid>();
+        grid.Width = level.Width;
+        grid.Depth = level.Depth;
         foreach (var layer in new[] { FieldLayer.Ground, FieldLayer.OnField })
             foreach (var cell in level.Cells)
                 foreach (var kind in cell.Entry.Kinds)

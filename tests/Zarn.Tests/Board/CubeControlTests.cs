@@ -79,16 +79,16 @@ public class CubeControlTests
 
     [Theory]
     // Field position, where the player came from (the container, a unit higher), expected direction of travel.
-    [InlineData(1f, 0f, 0f, 0f, 1f, 0f)]
-    [InlineData(0f, 0f, -3f, 4f, 0.6f, -0.8f)] // the height does not count
+    [InlineData(1f, 0f, 0f, 0f, 1f, 0f)] // the height does not count
+    [InlineData(0f, 0f, 0f, 1f, 0f, -1f)]
+    [InlineData(3f, 0f, 2f, 0.000000087f, 1f, 0f)] // a turned container's rounding drops out: whole grid steps
+    [InlineData(5f, 2f, 5.0000005f, 3f, 0f, -1f)]
     [InlineData(2f, 3f, 2f, 3f, 0f, 0f)] // straight from above: no direction
     [InlineData(0f, 0f, 0.000005f, 0f, 0f, 0f)] // too short to have one
     public void TheDirectionOfTravelIsHorizontal(float fieldX, float fieldZ, float fromX, float fromZ, float dx, float dz)
     {
         var d = Cube.TravelDirection(new Vector3(fieldX, 0, fieldZ), new Vector3(fromX, 1, fromZ));
-        Assert.Equal(dx, d.X, 5);
-        Assert.Equal(0f, d.Y);
-        Assert.Equal(dz, d.Z, 5);
+        Assert.Equal(new Vector3(dx, 0, dz), d);
     }
 
     [Fact]

@@ -5,8 +5,9 @@ namespace Zarn;
 
 /// <summary>
 /// An invisible group: an object whose children are rigs holding the group's fields, hidden when the scene starts.
-/// Its "WarpIn" clip drops every field in from above, one shortly after another, growing to full size and flashing
-/// white as it settles. Each field of a group has its own copies of its materials, so the flash stays within the
+/// Its "WarpIn" clip drops every field's look in from above, one shortly after another, growing to full size and
+/// flashing white as it settles. Only the look moves: the fields themselves stand in their places all along (hidden
+/// fields carry the cube too), so the cube may roll on at once. Each field of a group has its own copies of its materials, so the flash stays within the
 /// group. What warps a group in is a warp pad: a glowing ring on a field, with a trigger volume over it.
 /// </summary>
 public static class InvisibleGroup
@@ -39,6 +40,7 @@ public static class InvisibleGroup
         if (found != null) return found.Owner.GetComponent<InvisibleCubeControl>()!;
         // Not a piece of the cell that happens to ask first: the group belongs to no cell.
         var group = new SceneObject(name, board.Root.Transform);
+        group.AddComponent<WarpLooks>();
         group.AddComponent<Animator>().Controller = Controller;
         var control = group.AddComponent<InvisibleCubeControl>();
         control.topParent = group;
@@ -93,6 +95,8 @@ public static class InvisibleGroup
     // Every rig's field drops from above, scaling up, and flashes as it lands.
     static void PoseWarp(SceneObject group, float t)
     {
+        var looks = group.GetComponent<WarpLooks>()!;
+        if (t == 0) looks.Remember();
         var rigs = group.Transform;
         int count = rigs.ChildCount;
         float span = 1 - PieceShare;
@@ -100,13 +104,53 @@ public static class InvisibleGroup
         {
             var rig = rigs.GetChild(i);
             if (rig.ChildCount == 0) continue;
-            var field = rig.GetChild(0);
             float start = count > 1 ? MathF.Min(i * Stagger, span * i / (count - 1)) : 0;
             float k = Math.Clamp((t - start) / PieceShare, 0f, 1f);
             float fall = 1 - k;
-            field.LocalPosition = new Vector3(0, Drop * fall * fall, 0);
-            field.LocalScale = new Vector3(0.3f + 0.7f * MathF.Sin(k * MathF.PI / 2));
-            Tint(field, Color.White * Flash(k));
+            looks.Pose(i, new Vector3(0, Drop * fall * fall, 0), 0.3f + 0.7f * MathF.Sin(k * MathF.PI / 2));
+            Tint(rig.GetChild(0), Color.White * Flash(k));
+        }
+    }
+
+    /// <summary>Where each renderer of the group draws at rest, so the warp can draw it lifted and shrunk about its
+    /// rig while the objects, and their colliders, stay in place.</summary>
+    sealed class WarpLooks : Behaviour
+    {
+        readonly record struct Look(int Rig, MeshRenderer Renderer, Vector3 Offset, Vector3 Size, Vector3 RestCentre, Vector3 RigPosition);
+
+        readonly List<Look> looks = new();
+
+        public void Remember()
+        {
+            looks.Clear();
+            var rigs = Transform;
+            for (int i = 0; i < rigs.ChildCount; i++)
+            {
+                var rig = rigs.GetChild(i);
+                foreach (var r in rig.Owner.GetComponentsInChildren<MeshRenderer>())
+                    looks.Add(new Look(i, r, r.Offset, r.Size, r.Transform.TransformPoint(r.Offset), rig.Position));
+            }
+        }
+
+        /// <summary>Draws rig i's renderers raised by lift and scaled about the rig; at rest (no lift, full size)
+        /// exactly as they were.</summary>
+        public void Pose(int rig, Vector3 lift, float scale)
+        {
+            bool rest = lift == Vector3.Zero && scale == 1;
+            foreach (var look in looks)
+            {
+                if (look.Rig != rig) continue;
+                var r = look.Renderer;
+                if (rest)
+                {
+                    r.Offset = look.Offset;
+                    r.Size = look.Size;
+                    continue;
+                }
+                var centre = look.RigPosition + (look.RestCentre - look.RigPosition) * scale + lift;
+                r.Offset = r.Transform.InverseTransformPoint(centre);
+                r.Size = look.Size * scale;
+            }
         }
     }
 

@@ -37,7 +37,7 @@ public static class MovingCube
         o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep((t - 0.4f) / 0.6f), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0));
 
-    // A switcher next to it can swap it too. The slide's transitions come first, so the slide wins over the press.
+    // A switcher next to it can swap it too. The slide and the switch clips start from any state, so they win over the press.
     static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
         .State("MoveAnimation", Slide)
         .FromAny("MoveAnimation", new Condition("MoveAnimation"))
