@@ -14,6 +14,9 @@ public sealed record FieldParameter(string Name, ParameterType Type, string? Def
 {
     /// <summary>For text values: the words allowed, or null for any.</summary>
     public IReadOnlyList<string>? Choices { get; init; }
+
+    /// <summary>For links and symbols: the kind every named cell must hold ("gate"), or null for any cell.</summary>
+    public string? Names { get; init; }
 }
 
 /// <summary>One kind of thing a level file can place: a legend word and the builder of its scene objects.

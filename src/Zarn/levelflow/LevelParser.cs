@@ -67,10 +67,13 @@ public static class LevelParser
     readonly record struct Word(string Text, int Column);
 
     /// <summary>A link value waiting for the board: which entry, which parameter, which symbol, where it was written.</summary>
-    readonly record struct PendingLink(Dictionary<string, object> Values, string Parameter, char Target, int Line, int Column);
+    readonly record struct PendingLink(Dictionary<string, object> Values, FieldParameter Parameter, char Target, int Line, int Column);
 
     /// <summary>A list of symbols waiting for the board, with the most cells they may name.</summary>
-    readonly record struct PendingSymbols(Dictionary<string, object> Values, string Parameter, string Targets, float MaxCells, int Line, int Column);
+    readonly record struct PendingSymbols(Dictionary<string, object> Values, FieldParameter Parameter, string Targets, int Line, int Column);
+
+    /// <summary>The most rows and columns a board may have: the camera frames up to this many on any window.</summary>
+    public const int MaxSide = 64;
 
     sealed class Parser(string source, IReadOnlyCollection<FieldKind> extraKinds)
     {
@@ -101,6 +104,7 @@ public static class LevelParser
                 {
                     if (trimmed.Length == 0) blankAfterRows |= rows.Count > 0;
                     else if (blankAfterRows) throw Error(number, 1, "a blank line inside the board (use '.' for empty places)");
+                    else if (rows.Count == MaxSide) throw Error(number, 1, $"the board has more than {MaxSide} rows; {TooBig}");
                     else rows.Add((number, line));
                     continue;
                 }
@@ -201,10 +205,10 @@ public static class LevelParser
                     return f;
                 case ParameterType.Link:
                     if (raw.Length != 1) throw Error(number, column, $"{p.Name} names one symbol, not '{raw}'");
-                    links.Add(new PendingLink(values, p.Name, raw[0], number, column));
+                    links.Add(new PendingLink(values, p, raw[0], number, column));
                     return (0, 0);
                 case ParameterType.Symbols:
-                    if (raw.Length > 0) symbolLists.Add(new PendingSymbols(values, p.Name, raw, p.Max, number, column));
+                    if (raw.Length > 0) symbolLists.Add(new PendingSymbols(values, p, raw, number, column));
                     return new List<(int x, int z)>();
                 default:
                     if (p.Choices != null && !p.Choices.Contains(raw))
@@ -247,7 +251,7 @@ public static class LevelParser
             if (rows.Count == 0) throw Error(boardLine, 1, "the board has no rows");
             var cells = new List<FieldPlacement>();
             var positions = new Dictionary<char, List<(int x, int z, int line, int column)>>();
-            int indent = -1, width = 0, depth = rows.Count;
+            int indent = -1, width = -1, depth = rows.Count;
             for (int r = 0; r < rows.Count; r++)
             {
                 var (number, text) = rows[r];
@@ -268,13 +272,17 @@ public static class LevelParser
                     char symbol = text[i];
                     if (symbol == ' ') throw Error(number, column, "a cell is missing here (use '.' for an empty place)");
                     int x = (i - indent) / 2;
-                    width = Math.Max(width, x + 1);
+                    if (x == MaxSide) throw Error(number, column, $"the board has more than {MaxSide} columns; {TooBig}");
+                    if (width >= 0 && x == width) throw Error(number, column, RaggedRow(x + 1, width));
                     if (symbol == Empty) continue;
                     if (!legend.TryGetValue(symbol, out var entry)) throw Error(number, column, $"unknown symbol '{symbol}' (not in the legend)");
                     cells.Add(new FieldPlacement(x, z, entry));
                     if (!positions.TryGetValue(symbol, out var list)) positions[symbol] = list = new();
                     list.Add((x, z, number, column));
                 }
+                int count = (text.Length - indent + 1) / 2;
+                if (width < 0) width = count;
+                else if (count < width) throw Error(number, indent + 2 * count + 1, RaggedRow(count, width));
             }
             CheckCounts(cells, positions);
             ResolveLinks(positions);
@@ -290,6 +298,11 @@ public static class LevelParser
             CheckKinds(level, positions);
             return level;
         }
+
+        static readonly string TooBig = $"the camera frames a board of at most {MaxSide} × {MaxSide} cells";
+
+        static string RaggedRow(int cells, int first) =>
+            $"this row has {(cells > first ? "more than " + first : cells)} cells, the first row {first} (every row has the same number; use '.' for empty places)";
 
         // What only a kind can tell, such as a portal whose partner does not link back.
         void CheckKinds(LevelData level, Dictionary<char, List<(int x, int z, int line, int column)>> positions)
@@ -330,27 +343,37 @@ public static class LevelParser
         {
             foreach (var link in links)
             {
-                if (!legend.ContainsKey(link.Target)) throw Error(link.Line, link.Column, $"{link.Parameter} names '{link.Target}', which is not in the legend");
+                var name = link.Parameter.Name;
+                CheckTarget(link.Parameter, link.Target, link.Line, link.Column);
                 var found = positions.GetValueOrDefault(link.Target);
                 if (found == null || found.Count != 1)
-                    throw Error(link.Line, link.Column, $"{link.Parameter} names '{link.Target}', which must stand once on the board (found {found?.Count ?? 0})");
-                link.Values[link.Parameter] = (found[0].x, found[0].z);
+                    throw Error(link.Line, link.Column, $"{name} names '{link.Target}', which must stand once on the board (found {found?.Count ?? 0})");
+                link.Values[name] = (found[0].x, found[0].z);
             }
             foreach (var list in symbolLists)
             {
+                var name = list.Parameter.Name;
                 var cells = new List<(int x, int z)>();
                 for (int i = 0; i < list.Targets.Length; i++)
                 {
                     char target = list.Targets[i];
-                    if (!legend.ContainsKey(target)) throw Error(list.Line, list.Column + i, $"{list.Parameter} names '{target}', which is not in the legend");
+                    CheckTarget(list.Parameter, target, list.Line, list.Column + i);
                     var found = positions.GetValueOrDefault(target)
-                        ?? throw Error(list.Line, list.Column + i, $"{list.Parameter} names '{target}', which does not stand on the board");
+                        ?? throw Error(list.Line, list.Column + i, $"{name} names '{target}', which does not stand on the board");
                     cells.AddRange(found.Select(p => (p.x, p.z)));
                 }
-                if (cells.Count > list.MaxCells)
-                    throw Error(list.Line, list.Column, $"{list.Parameter} names {cells.Count} cells; it takes at most {list.MaxCells.ToString(CultureInfo.InvariantCulture)}");
-                list.Values[list.Parameter] = cells;
+                if (cells.Count > list.Parameter.Max)
+                    throw Error(list.Line, list.Column, $"{name} names {cells.Count} cells; it takes at most {list.Parameter.Max.ToString(CultureInfo.InvariantCulture)}");
+                list.Values[name] = cells;
             }
+        }
+
+        // A symbol named by a value must be in the legend, and hold the kind the value asks for (a gate for gate=).
+        void CheckTarget(FieldParameter p, char target, int line, int column)
+        {
+            if (!legend.TryGetValue(target, out var entry)) throw Error(line, column, $"{p.Name} names '{target}', which is not in the legend");
+            if (p.Names is string kind && entry.Kinds.All(k => k.Name != kind))
+                throw Error(line, column, $"{p.Name} names '{target}', which holds no {kind} ({string.Join(" ", entry.Kinds.Select(k => k.Name))})");
         }
 
         static List<Word> Words(string line)

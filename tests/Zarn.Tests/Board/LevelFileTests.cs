@@ -93,10 +93,34 @@ public class LevelFileTests
     [InlineData("legend:\nt = spring\nboard:\nS t\n", "fixture.txt:2:1: 't' needs a value for 'link' (link=…)")]
     [InlineData("legend:\nt = spring link=q\nboard:\nS t\n", "fixture.txt:2:17: link names 'q', which is not in the legend")]
     [InlineData("legend:\nt = spring link=u\nu = spring link=t\nboard:\nS t u u\n", "fixture.txt:2:17: link names 'u', which must stand once on the board (found 2)")]
+    [InlineData("legend:\nc = cameragate gate=o\nboard:\nS c\n", "fixture.txt:2:21: gate names 'o', which holds no gate (field)")]
+    [InlineData("legend:\nk = field gatetrigger top=S\nboard:\nS k\n", "fixture.txt:2:27: top names 'S', which holds no gate (field start)")]
+    [InlineData("legend:\nk = field gatetrigger gates=gS\ng = field gate\nboard:\nS k g\n", "fixture.txt:2:30: gates names 'S', which holds no gate (field start)")]
+    [InlineData("board:\nS o o\no o\n", "fixture.txt:3:5: this row has 2 cells, the first row 3 (every row has the same number; use '.' for empty places)")]
+    [InlineData("board:\nS o\no o o\n", "fixture.txt:3:5: this row has more than 2 cells, the first row 2 (every row has the same number; use '.' for empty places)")]
     public void FaultsAreReportedWithFileLineAndColumn(string text, string message)
     {
         var e = Assert.Throws<LevelFormatException>(() => Parse(text));
         Assert.Equal(message, e.Message);
+    }
+
+    // Bigger boards than the camera can frame are refused where they first grow too big, before the rest is read.
+    [Theory]
+    [InlineData(64, 64, null)]
+    [InlineData(65, 1, "fixture.txt:2:129: the board has more than 64 columns; the camera frames a board of at most 64 × 64 cells")]
+    [InlineData(1, 1000, "fixture.txt:66:1: the board has more than 64 rows; the camera frames a board of at most 64 × 64 cells")]
+    public void BoardsAreAtMost64By64(int width, int depth, string? message)
+    {
+        var row = string.Join(" ", Enumerable.Repeat("o", width));
+        var rows = Enumerable.Repeat(row, depth).Prepend("S" + row[1..]);
+        var text = "board:\n" + string.Join("\n", rows.Take(depth)) + "\n";
+        if (message == null)
+        {
+            var level = Parse(text);
+            Assert.Equal((width, depth), (level.Width, level.Depth));
+            return;
+        }
+        Assert.Equal(message, Assert.Throws<LevelFormatException>(() => Parse(text)).Message);
     }
 
     // The list grows with every kind the game has, so it is checked against the registry and this parse's own kinds.

@@ -7,7 +7,7 @@ sealed class CameraGateKind : FieldKind
     public override string Name => "cameragate";
 
     public override IReadOnlyList<FieldParameter> Parameters { get; } =
-        new[] { new FieldParameter("gate", ParameterType.Link) };
+        new[] { new FieldParameter("gate", ParameterType.Link) { Names = "gate" } };
 
     public override void Build(BoardBuild board, FieldPlacement placement)
     {

@@ -12,11 +12,11 @@ sealed class GateTriggerKind : FieldKind
 
     public override IReadOnlyList<FieldParameter> Parameters { get; } = new[]
     {
-        new FieldParameter("gates", ParameterType.Symbols, ""),
-        new FieldParameter("left", ParameterType.Symbols, "", Max: 1),
-        new FieldParameter("right", ParameterType.Symbols, "", Max: 1),
-        new FieldParameter("top", ParameterType.Symbols, "", Max: 1),
-        new FieldParameter("bottom", ParameterType.Symbols, "", Max: 1),
+        new FieldParameter("gates", ParameterType.Symbols, "") { Names = "gate" },
+        new FieldParameter("left", ParameterType.Symbols, "", Max: 1) { Names = "gate" },
+        new FieldParameter("right", ParameterType.Symbols, "", Max: 1) { Names = "gate" },
+        new FieldParameter("top", ParameterType.Symbols, "", Max: 1) { Names = "gate" },
+        new FieldParameter("bottom", ParameterType.Symbols, "", Max: 1) { Names = "gate" },
     };
 
     public override void Build(BoardBuild board, FieldPlacement placement)
