@@ -51,7 +51,8 @@ public class BoardStateTests
         { "w = field warp\nh = field invisible", new[] { "S w h" }, "+x", new[] { "1,0 warp used", "!2,0 field hidden" } },
         { "k = field gatetrigger right=g\ng = field gate", new[] { "S k o g" }, "+x", new[] { "3,0 gate open" } },
         { "e = cameragate gate=g\ng = field gate", new[] { "o o g", "S e o" }, "+x", new[] { "1,0 cameragate used", "2,1 gate open" } },
-        { "m = moving", new[] { "m S" }, "-x", new[] { "board 3x1 from -1,0", "m . S", "-1,0 moving from 0,0" } },
+        // The grid's edge holds a moving field like a field ahead: it never carries the cube off the board.
+        { "m = moving", new[] { "m S" }, "-x", new[] { "board 2x1", "m S", "0,0 moving", "cube 0,0 facing -x", "input on" } },
         { "", new[] { "S o", "o o" }, "+x,+z", new[] { "cube 1,1 facing +z" } },
     };
 
