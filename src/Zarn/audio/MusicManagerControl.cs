@@ -195,22 +195,8 @@ public class MusicManagerControl : Behaviour
     IEnumerator FadeMusic(AudioChannel aSource, float toVolume, float duration, bool stop)
     {
         float start = aSource.Volume;
-        float t = 0;
-        aSource.Volume = start;
-        yield return null;
-        while (true)
-        {
-            t += Time.DeltaTime / duration;
-            if (t >= 1)
-            {
-                aSource.Volume = toVolume;
-                if (stop) aSource.Stop();
-                yield break;
-            }
-            float e = Math.Clamp(MathF.Sin(t * MathF.PI / 2), 0f, 1f);
-            aSource.Volume = start + e * (toVolume - start);
-            yield return null;
-        }
+        return Tween.Run(duration, Easing.SineOut, e => aSource.Volume = Tween.Lerp(start, toVolume, e),
+            then: () => { if (stop) aSource.Stop(); });
     }
 
     // Effects: nothing with sound off; otherwise the channel takes the final volume of the named field and plays the

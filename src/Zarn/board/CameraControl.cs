@@ -70,7 +70,8 @@ public sealed class CameraControl : Behaviour
         StartRoutine(MoveAnimation(Transform, Transform.LocalPosition, startOffscreenPos, animationTime * 0.8f, easeIn: false, easeOut: true));
     }
 
-    // easeIn is a sine ease-out in shape (fast, then settling); easeOut starts slowly and leaves fast.
+    // easeIn is a sine ease-out in shape (fast, then settling); easeOut starts slowly and leaves fast. Unlike a
+    // tween it stops on its last frame's value, with no placement at the end.
     IEnumerator MoveAnimation(Transform tran, Vector3 _fromPos, Vector3 _toPos, float inTime, bool easeIn, bool easeOut)
     {
         tran.LocalPosition = _fromPos;
@@ -93,18 +94,8 @@ public sealed class CameraControl : Behaviour
         colorFadeCR = StartRoutine(Fade(cam.BackgroundColor, toColor, duration));
     }
 
-    IEnumerator Fade(Color from, Color to, float duration)
-    {
-        float t = 0;
-        while (t < 1)
-        {
-            cam.BackgroundColor = Color.Lerp(from, to, t);
-            yield return null;
-            t += Time.DeltaTime / duration;
-        }
-        cam.BackgroundColor = to;
-        colorFadeCR = null;
-    }
+    IEnumerator Fade(Color from, Color to, float duration) =>
+        Tween.Run(duration, Easing.Linear, t => cam.BackgroundColor = Tween.Lerp(from, to, t), then: () => colorFadeCR = null);
 
     public void SetBackgroundColor() => cam.BackgroundColor = Utility.GetColorForStage(ColorCode);
 }

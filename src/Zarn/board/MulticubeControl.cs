@@ -59,13 +59,7 @@ public sealed class MulticubeControl : Cube
             t.LocalRotation = to;
             yield break;
         }
-        float k = 0;
-        while (k < 1)
-        {
-            t.LocalRotation = Rotation.Nlerp(from, to, k);
-            yield return null;
-            k += Time.DeltaTime / duration;
-        }
-        t.LocalRotation = to;
+        var flip = Tween.Run(duration, Easing.Linear, k => t.LocalRotation = Tween.Lerp(from, to, k));
+        while (flip.MoveNext()) yield return flip.Current;
     }
 }

@@ -53,17 +53,12 @@ public class PortalControl : Cube
         // Into the entrance: squash flat while sinking half a unit.
         MusicManagerControl.instance?.PlayPortalEnter(true);
         var toPos = fromPos - offset;
-        float t = 0;
-        while (t < 1)
+        var sink = Tween.Run(duration, Easing.Linear, c =>
         {
-            float c = Math.Clamp(t, 0f, 1f);
-            cube.LocalScale = fromScale + (toScale - fromScale) * c;
-            container.Position = fromPos + (toPos - fromPos) * c;
-            yield return null;
-            t += Time.DeltaTime / duration;
-        }
-        cube.LocalScale = toScale;
-        container.Position = toPos;
+            cube.LocalScale = Tween.Lerp(fromScale, toScale, c);
+            container.Position = Tween.Lerp(fromPos, toPos, c);
+        });
+        while (sink.MoveNext()) yield return sink.Current;
 
         // Over to the exit, at the height the cube had over the entrance.
         var exitRig = exit!.Rig.Position;
@@ -73,17 +68,12 @@ public class PortalControl : Cube
         MusicManagerControl.instance?.PlayPortalEnter(false);
 
         // Out of the exit: grow back.
-        t = 0;
-        while (t < 1)
+        var grow = Tween.Run(duration, Easing.Linear, c =>
         {
-            float c = Math.Clamp(t, 0f, 1f);
-            cube.LocalScale = toScale + (fromScale - toScale) * c;
-            container.Position = toPos + (fromPos - toPos) * c;
-            yield return null;
-            t += Time.DeltaTime / duration;
-        }
-        cube.LocalScale = fromScale;
-        container.Position = fromPos;
+            cube.LocalScale = Tween.Lerp(toScale, fromScale, c);
+            container.Position = Tween.Lerp(toPos, fromPos, c);
+        });
+        while (grow.MoveNext()) yield return grow.Current;
 
         if (exit.isInversePortal)
         {
@@ -163,14 +153,8 @@ public class PortalControl : Cube
     IEnumerator ScaleShine(Transform column, Vector3 from, Vector3 to, float duration, WaitForSeconds? delay)
     {
         if (delay != null) yield return delay;
-        float t = 0;
-        while (t < 1)
-        {
-            column.LocalScale = from + (to - from) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-            t += Time.DeltaTime / duration;
-        }
-        column.LocalScale = to;
+        var scale = Tween.Run(duration, Easing.Linear, c => column.LocalScale = Tween.Lerp(from, to, c));
+        while (scale.MoveNext()) yield return scale.Current;
         if (to.Y != 0) effect?.Play();
         else
         {

@@ -22,16 +22,7 @@ public class WallController : Behaviour
 
     IEnumerator DropIn(Vector3 place, float delay)
     {
-        yield return new WaitForSeconds(delay);
         var from = place + new Vector3(0, DropHeight, 0);
-        float t = 0;
-        while (t < 1)
-        {
-            Transform.Position = Vector3.Lerp(from, place, t);
-            yield return null;
-            t = Math.Clamp(t + Time.DeltaTime / DropSeconds, 0f, 1f);
-        }
-        Transform.Position = place;
-        Laser?.Play();
+        return Tween.Run(DropSeconds, Easing.Linear, t => Transform.Position = Tween.Lerp(from, place, t), delay, then: () => Laser?.Play());
     }
 }

@@ -53,20 +53,11 @@ public sealed class ZarnSmoothFollow : Behaviour
     /// callers that want the flight alone switch following off first.</summary>
     public void MoveTo(Vector3 pos, float duration) => StartRoutine(Fly(Transform.Position, pos + camOffset, duration));
 
-    IEnumerator Fly(Vector3 from, Vector3 to, float duration)
-    {
-        float t = 0;
-        while (t < 1)
-        {
-            float s = Math.Clamp(t * t * (3 - 2 * t), 0f, 1f);
-            Transform.Position = from + (to - from) * s;
-            yield return null;
-            t += Time.DeltaTime / duration;
-        }
-        Transform.Position = to;
-    }
+    IEnumerator Fly(Vector3 from, Vector3 to, float duration) =>
+        Tween.Run(duration, Easing.Smoothstep, s => Transform.Position = Tween.Lerp(from, to, s));
 
-    /// <summary>A timed routine for callers to start: moves the rig from start to end with smoothstep.</summary>
+    /// <summary>A timed routine for callers to start: moves the rig from start to end with smoothstep. Unlike a
+    /// tween it steps t before it places the rig, so its first frame is already under way.</summary>
     public IEnumerator SmoothMove(Vector3 pStartPos, Vector3 pEndPos, float pDuration)
     {
         float t = 0;

@@ -6,6 +6,7 @@ public static class Easing
     public static float Smoothstep(float t) { t = Math.Clamp(t, 0f, 1f); return t * t * (3 - 2 * t); }
     public static float SineOut(float t) => MathF.Sin(Math.Clamp(t, 0f, 1f) * MathF.PI / 2);
     public static float QuadIn(float t) { t = Math.Clamp(t, 0f, 1f); return t * t; }
+    public static float Linear(float t) => Math.Clamp(t, 0f, 1f);
 
     /// <summary>Where t lies between from and to, as 0..1.</summary>
     public static float Span(float t, float from, float to) => Math.Clamp((t - from) / (to - from), 0f, 1f);

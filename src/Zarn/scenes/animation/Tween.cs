@@ -1,13 +1,15 @@
 using System.Collections;
+using System.Numerics;
 using Zarn.Engine;
 
 namespace Zarn;
 
 /// <summary>The game's animation stepping: wait the delay, apply t = 0 at once, then each frame advance t by frame
-/// time / duration and apply the eased value, ending on the exact end value at t = 1.</summary>
+/// time / duration and apply the eased value, ending on the exact end value at t = 1 (the Lerp helpers here give
+/// exactly their end there), then the optional last step.</summary>
 public static class Tween
 {
-    public static IEnumerator Run(float duration, Func<float, float> ease, Action<float> apply, float delay = 0)
+    public static IEnumerator Run(float duration, Func<float, float> ease, Action<float> apply, float delay = 0, Action? then = null)
     {
         if (delay > 0) yield return new WaitForSeconds(delay);
         float t = 0;
@@ -20,6 +22,7 @@ public static class Tween
             apply(ease(t));
         }
         apply(1);
+        then?.Invoke();
     }
 
     /// <summary>Runs tweens one after the other; each begins in the frame the one before it ended.</summary>
@@ -30,5 +33,10 @@ public static class Tween
                 yield return step.Current;
     }
 
-    public static float Lerp(float from, float to, float s) => from + (to - from) * s;
+    public static float Lerp(float from, float to, float s) => s >= 1 ? to : from + (to - from) * s;
+    public static Vector2 Lerp(Vector2 from, Vector2 to, float s) => s >= 1 ? to : from + (to - from) * s;
+    public static Vector3 Lerp(Vector3 from, Vector3 to, float s) => s >= 1 ? to : from + (to - from) * s;
+    public static Color Lerp(Color from, Color to, float s) => s >= 1 ? to : Color.Lerp(from, to, s);
+    /// <summary>The normalised linear blend of two rotations.</summary>
+    public static Quaternion Lerp(Quaternion from, Quaternion to, float s) => s >= 1 ? to : Rotation.Nlerp(from, to, s);
 }

@@ -75,16 +75,11 @@ public sealed class UiShowcaseAnimation : Behaviour
     static IEnumerator SpinRoutine(UiRect rect)
     {
         rect.Rotation = 0;
-        for (int phase = 0; phase < 3; phase++)
-            for (float t = 0; ; t += Time.DeltaTime / (SpinSeconds / 3))
-            {
-                float e = Easing.Smoothstep(t);
-                if (phase == 0) rect.Scale = new Vector3(1 + 0.3f * e, 1 + 0.3f * e, 1);
-                else if (phase == 1) rect.Rotation = -180 * e;
-                else rect.Scale = new Vector3(1.3f - 0.3f * e, 1.3f - 0.3f * e, 1);
-                if (t >= 1) break;
-                yield return null;
-            }
+        const float phase = SpinSeconds / 3;
+        return Tween.Sequence(
+            Tween.Run(phase, Easing.Smoothstep, e => rect.Scale = new Vector3(1 + 0.3f * e, 1 + 0.3f * e, 1)),
+            Tween.Run(phase, Easing.Smoothstep, e => rect.Rotation = -180 * e),
+            Tween.Run(phase, Easing.Smoothstep, e => rect.Scale = new Vector3(1.3f - 0.3f * e, 1.3f - 0.3f * e, 1)));
     }
 
     static IEnumerator FadeIn(UiGroup group, Vector2 home, float delay)
@@ -92,15 +87,10 @@ public sealed class UiShowcaseAnimation : Behaviour
         var rect = group.GetComponent<UiRect>()!;
         group.Alpha = 0;
         rect.AnchoredPosition = home - new Vector2(0, Rise);
-        for (float waited = 0; waited < delay; waited += Time.DeltaTime) yield return null;
-        for (float t = 0; t < 1; t += Time.DeltaTime / FadeSeconds)
+        return Tween.Run(FadeSeconds, Easing.SineOut, e =>
         {
-            float e = Easing.SineOut(t);
             group.Alpha = e;
             rect.AnchoredPosition = home - new Vector2(0, Rise * (1 - e));
-            yield return null;
-        }
-        group.Alpha = 1;
-        rect.AnchoredPosition = home;
+        }, delay);
     }
 }
