@@ -30,6 +30,8 @@ public class FinalCubeControl : Cube
         if (condition == null) return false;
         int moves = player.GetComponent<TouchControl>()?.movesDone ?? 0;
         starsThisTry = StarConditionControl.StarsFor(moves, condition.star3, condition.star2);
+        // A board that is no level of the normal game (the demo, a showcase) is rated but stores nothing.
+        if (LevelNumber == 0) return false;
         var game = Game.Get();
         var key = Game.StarsForLevelKey(LevelNumber);
         if (game.GetIntegerForKey(key) < starsThisTry)
@@ -42,7 +44,7 @@ public class FinalCubeControl : Cube
 
     public override void deactivate() { }
 
-    static int LevelNumber => SceneManager.ActiveIndex;
+    static int LevelNumber => SceneLoads.CurrentLevel;
 
     public void moveOut() => Invoke(nameof(loadScene), 0);
 
@@ -58,6 +60,9 @@ public class FinalCubeControl : Cube
                     run.SaveResult();
                 }
                 menu?.LoadNextLevelDirect();
+                break;
+            case GameModeManager.GameMode.DEFAULT when LevelNumber == 0:
+                menu?.ShowLevelFinishedUI(true, starsThisTry);
                 break;
             case GameModeManager.GameMode.DEFAULT:
                 var game = Game.Get();

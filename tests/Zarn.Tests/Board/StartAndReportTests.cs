@@ -37,6 +37,24 @@ public class StartAndReportTests
         Assert.False(File.Exists(Path.Combine(board.DataDir, "savegame.gd")));
     }
 
+    // Levels sit after the demo board and the showcases after the levels, so a showcase's build index can be a number
+    // a level could have: only the build list's own level entries count.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FinishingStoresTheRatingOnlyForALevelOfTheNormalGame(bool normalLevel)
+    {
+        using var board = new BoardFixture("stars: 2 4\nboard:\nS o E\n", sceneIndex: 4, normalLevel: normalLevel);
+        board.Move(1, 0);
+        board.StartSwipe(1, 0);
+        board.Host.Seconds(FinalCubeControl.HandOverDelay + 0.5f);
+        var game = Game.Get();
+        Assert.Equal(normalLevel, game.UserDataInt.ContainsKey(Game.StarsForLevelKey(4)));
+        Assert.Equal(normalLevel, game.GetBoolForKey(Game.LevelFinishedKey(4), false));
+        if (normalLevel) Assert.Equal(3, game.GetIntegerForKey(Game.StarsForLevelKey(4)));
+        else Assert.DoesNotContain(game.UserDataInt.Keys, k => k.StartsWith("st_fo_le"));
+    }
+
     [Fact]
     public void ScriptedMovesGoThroughTheInputPathAndTheReportTellsWhereThePlayerIsAndTheBoard()
     {
