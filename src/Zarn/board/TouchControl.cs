@@ -299,6 +299,9 @@ public class TouchControl : Behaviour
     // routine it stops when the player is switched off, and what it held is dropped.
     readonly List<(SceneObject cube, double due)> leaving = new();
 
+    /// <summary>A field the cube rolled off has not yet been told.</summary>
+    public bool FieldsStillLeaving => leaving.Count > 0;
+
     protected override void OnEnable() => StartRoutine(DeactivatingLeftFields());
     protected override void OnDisable() => leaving.Clear();
 

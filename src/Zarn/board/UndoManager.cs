@@ -23,6 +23,11 @@ public class UndoManager : Behaviour
 
     public static UndoManager? Get() => instance;
 
+    /// <summary>Nothing on the board is still moving: the player has input, and no field it left is still due to
+    /// react. Steps are taken back and forth only then, so no move is torn in half.</summary>
+    public static bool BoardAtRest => World.FindFirst<TouchControl>() is { touchEnabled: true, blocked: false, activateTrampolinJump: false } touch
+        && !touch.FieldsStillLeaving;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

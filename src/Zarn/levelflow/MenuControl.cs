@@ -78,7 +78,7 @@ public class MenuControl : Behaviour
     protected override void Update()
     {
         if (Input.BackPressed) ShowLevelSelect();
-        if (FinishPanelShown)
+        if (FinishShown)
         {
             if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press(PlayBtn);
             return;
@@ -97,7 +97,7 @@ public class MenuControl : Behaviour
     }
 
     /// <summary>The finish panel is up once it has begun to fade in.</summary>
-    bool FinishPanelShown => finishShown;
+    public bool FinishShown => finishShown;
     bool finishShown;
 
     CameraControl? LevelCamera => World.FindFirst<CameraControl>();

@@ -26,6 +26,7 @@ public static class LocalizationStrings
         ["LEVEL"] = Level,
         ["DELETE PROGRESS"] = DeleteProgress,
         ["SWIPE"] = Swipe,
+        ["MOVES"] = Moves,
         ["CHALLENGE MODE"] = ChallengeMode,
         ["STAGE"] = Stage,
         ["BEST:"] = Best,
@@ -120,6 +121,9 @@ public static class LocalizationStrings
     public static string DeleteProgress(SystemLanguage language) =>
         Texts(language, "DELETE PROGRESS", fr: "SUPPRIMER LA PROGRESSION", de: "FORTSCHRITT ZURÜCKSETZEN",
             no: "SLETT FREMGANG", zhHans: "重置进度", zhHant: "重置進度");
+
+    public static string Moves(SystemLanguage language) =>
+        Texts(language, "MOVES", fr: "COUPS", de: "ZÜGE", no: "TREKK", zhHans: "步数", zhHant: "步數");
 
     public static string Swipe(SystemLanguage language) =>
         Texts(language, "SWIPE", fr: "GLISSER", no: "SKYV", zhHans: "滑屏", zhHant: "滑屏");

@@ -25,6 +25,8 @@ public static class LevelScene
         LevelBuilder.Build(level);
         if (level.Stars is var (star3, star2)) StarCondition(star3, star2);
         EffectPoolContents.Build();
+        new SceneObject("UndoManager").AddComponent<UndoManager>();
+        LevelHud.Build(level);
         // The start marker puts the container in place when the scene starts.
         PlayerCube.Create(Vector3.UnitY);
         CameraRig.BuildForBoard(Vector3.Zero, new Vector3(level.Width - 1, 0, level.Depth - 1), colorCode);

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Zarn.Engine;
+using static Zarn.UiKit;
+
+namespace Zarn;
+
+/// <summary>
+/// The interface over a level: the level label and, on replays, the move counter at the top left; level select and
+/// restart at the top right; undo and redo at the bottom left; the challenge's back and give-up buttons; the
+/// tutorial hint; and the finish panel, whose children sit in the order the menu relies on.
+/// </summary>
+public static class LevelHud
+{
+    static readonly Color Gold = Color.FromHex("#FFC53D");
+    static readonly Color Dim = new(0.06f, 0.08f, 0.14f, 0.35f);
+    static readonly Color Danger = Color.FromHex("#E5534B");
+    const float Round = 76;
+
+    /// <summary>The cheers of the finish panel, one picked at random.</summary>
+    public static readonly string[] Cheers = { "WELL DONE", "GREAT", "BRILLIANT", "SUPERB", "NICE ROLLING", "YOU DID IT" };
+
+    public static MenuControl Build(LevelData level)
+    {
+        var canvas = new SceneObject("LevelCanvas");
+        canvas.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
+        var root = new SceneObject("Content", canvas.Transform);
+        root.AddComponent<UiRect>().SizeDelta = LayoutSize;
+        var content = root.Transform;
+
+        var menu = canvas.AddComponent<MenuControl>();
+        menu.jubelTexte = Cheers;
+
+        // Top left: the level, and under it the move counter of a replay.
+        var label = Label("LevelNumberLabel", content, "", 34, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
+            new Vector2(44, -30), new Vector2(360, 56));
+        Shadowed(label);
+        label.AddComponent<InitLevelTextControl>();
+        menu.LevelNumberLabel = label.GetComponent<UiText>();
+        var hardcore = Label("LevelNumberLabelHardcore", content, "", 34, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
+            new Vector2(140, -30), new Vector2(360, 56));
+        Shadowed(hardcore);
+        menu.LevelNumberLabelHardcore = hardcore.GetComponent<UiText>();
+        menu.StepCounter = BuildStepCounter(content);
+
+        // Top right: leave for the level select, restart.
+        var levelSelect = RoundButton("LevelSelectIngame", content, new Vector2(1236 - Round, -24), "levels", Card, Ink);
+        // It flies to the top centre when pressed, so it is placed from there.
+        var levelRect = levelSelect.GetComponent<UiRect>()!;
+        levelRect.Anchor = new Vector2(0.5f, 1);
+        levelRect.AnchoredPosition -= new Vector2(LayoutSize.X / 2, 0);
+        levelSelect.GetComponent<UiButton>()!.OnClick = menu.ShowLevelSelect;
+        menu.levelSelectIngame = levelSelect;
+        var reload = RoundButton("ReloadBtn", content, new Vector2(1236 - 2 * Round - 16, -24), "restart", Card, Ink);
+        reload.Tag = "RestartButton";
+        reload.AddComponent<Animator>().Controller = RestartNudge.Controller;
+        menu.ReloadBtn = Bound(reload, menu.levelRestart);
+
+        // Challenge mode: back before the first move, give up after it.
+        menu.BackBtn = Bound(RoundButton("BackBtn", content, new Vector2(44, -24), "back", Card, Ink), menu.BackToStart);
+        menu.FailBtn = Bound(RoundButton("FailBtn", content, new Vector2(44, -24), "close", Danger, Color.White), menu.FailedBackToStart);
+
+        // Bottom left: undo and redo.
+        menu.UndoBtn = Bound(RoundButton("UndoBtn", content, new Vector2(44, -720 + 24 + Round), "undo", Card, Ink), menu.PerformeUndo);
+        var redo = RoundButton("RedoBtn", content, new Vector2(44 + Round + 16, -720 + 24 + Round), "undo", Card, Ink);
+        // The undo arrow, mirrored.
+        redo.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
+        menu.RedoBtn = Bound(redo, menu.PerformRedo);
+        canvas.AddComponent<UndoButtons>().Bind(menu.UndoBtn, menu.RedoBtn);
+
+        if (level.Tutorial != null) Hint("Tutorial", content, level.Tutorial, new Vector2(340, -720 + 150), hasTrigger: false);
+        if (level.RestartHint != null) RestartHint(content, level.RestartHint);
+
+        menu.FinishedUI = FinishPanel(content, menu);
+        return menu;
+    }
+
+    static void Shadowed(SceneObject label)
+    {
+        var text = label.GetComponent<UiText>()!;
+        text.ShadowColor = new Color(0, 0, 0, 0.28f);
+        text.ShadowOffset = new Vector2(0, -2);
+    }
+
+    static UiButton Bound(SceneObject button, Action action)
+    {
+        var b = button.GetComponent<UiButton>()!;
+        b.OnClick = action;
+        return b;
+    }
+
+    static SceneObject RoundButton(string name, Transform parent, Vector2 at, string icon, Color color, Color ink)
+    {
+        var button = Button(name, parent, at, new Vector2(Round, Round), color, null);
+        button.GetComponent<UiImage>()!.ShadowColor = Shadow;
+        Icon("Icon", button.Transform, icon, 38, ink);
+        return button;
+    }
+
+    // The counter sits on its text; the stars are the text's children, so the menu switches all of it off at once.
+    static SceneObject BuildStepCounter(Transform content)
+    {
+        var text = Label("StepCounter", content, "", 26, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
+            new Vector2(146, -88), new Vector2(190, 44));
+        Shadowed(text);
+        var steps = text.AddComponent<StepCounter>();
+        steps.LightColor = Color.FromHex("#F4F1EA");
+        var stars = new UiImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Icon("Star" + (i + 1), text.Transform, "star", 28, Gold);
+            var r = star.GetComponent<UiRect>()!;
+            r.Anchor = new Vector2(0, 0.5f);
+            r.AnchoredPosition = new Vector2(-86 + i * 30, 0);
+            stars[i] = star.GetComponent<UiImage>()!;
+        }
+        (steps.Star1, steps.Star2, steps.Star3) = (stars[0], stars[1], stars[2]);
+        return text;
+    }
+
+    static void Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
+    {
+        var holder = Box(name, content, at, new Vector2(600, 64), Card.WithAlpha(0.94f), 32);
+        var image = holder.GetComponent<UiImage>()!;
+        image.ShadowColor = Shadow;
+        image.RaycastTarget = false;
+        var group = holder.AddComponent<UiGroup>();
+        group.Alpha = 0;
+        group.BlocksInput = false;
+        Label("Text", holder.Transform, LocalizationStrings.LocalizeString(hint), 26, Ink, TextAlignment.MiddleCenter, FontStyle.Bold,
+            Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!.Stretch(8);
+        var tutorial = holder.AddComponent<Tutorial>();
+        tutorial.Holder = group;
+        tutorial.hasTrigger = hasTrigger;
+    }
+
+    // A hint beside the restart button that blinks once the player has left the start field; the restart button is
+    // nudged when the start field's trigger goes.
+    static void RestartHint(Transform content, string hint)
+    {
+        var start = World.FindFirst<StartPointControl>() is { } marker ? StartLeaveTrigger.Build(marker.Transform.Position) : null;
+        var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Card.WithAlpha(0.94f), 32);
+        var image = holder.GetComponent<UiImage>()!;
+        image.ShadowColor = Shadow;
+        image.RaycastTarget = false;
+        var group = holder.AddComponent<UiGroup>();
+        group.Alpha = 0;
+        group.BlocksInput = false;
+        Label("Text", holder.Transform, LocalizationStrings.LocalizeString(hint), 24, Ink, TextAlignment.MiddleCenter, FontStyle.Bold,
+            Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!.Stretch(8);
+        var tutorial = holder.AddComponent<Tutorial>();
+        tutorial.Holder = group;
+        tutorial.hasTrigger = true;
+        tutorial.trigger = start;
+        start?.AddComponent<TutorialRestartLevel>();
+    }
+
+    // Children in the order the menu relies on: 1 level select, 2 next, 4 the result (stars 0-2, level number 3,
+    // moves 7), 5 the cheer.
+    static UiRect FinishPanel(Transform content, MenuControl menu)
+    {
+        var panel = new SceneObject("FinishedUI", content);
+        var rect = panel.AddComponent<UiRect>();
+        rect.Stretch();
+        var dim = panel.AddComponent<UiImage>();
+        dim.Color = Dim;
+        var group = panel.AddComponent<UiGroup>();
+        group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksInput = false;
+
+        var centre = new Vector2(640, -360);
+        var cardSize = new Vector2(520, 430);
+        var cardAt = centre + new Vector2(-cardSize.X / 2, cardSize.Y / 2 + 20);
+        // 0: the card, with the empty places of the three stars.
+        var card = Box("Card", panel.Transform, cardAt, cardSize, Card, 36);
+        var cardImage = card.GetComponent<UiImage>()!;
+        cardImage.ShadowColor = Shadow;
+        cardImage.ShadowSoftness = 24;
+        cardImage.ShadowOffset = new Vector2(0, -12);
+        for (int i = 0; i < 3; i++) StarAt(card.Transform, "Slot" + i, i, Track);
+
+        float buttonsY = cardAt.Y - cardSize.Y + 44;
+        // 1: level select, 2: next, 3: replay.
+        var levels = RoundButton("LevelSelectFinishedUI", panel.Transform, new Vector2(640 - 44 - 150 - Round / 2, buttonsY), "levels", Card, Ink);
+        menu.LevelSelectFinishedUI = Bound(levels, menu.LevelSelectAfterFinished);
+        var next = Button("PlayBtn", panel.Transform, new Vector2(640 - 70, buttonsY + 12), new Vector2(140, 100), Accent, null);
+        Icon("Icon", next.Transform, "play", 50, Color.White);
+        menu.PlayBtn = Bound(next, menu.LoadNextLevel);
+        var replay = RoundButton("LevelReloadFinishedUI", panel.Transform, new Vector2(640 + 44 + 150 - Round / 2, buttonsY), "restart", Card, Ink);
+        menu.LevelReloadFinishedUI = Bound(replay, menu.ReloadLevelAfterFinished);
+
+        // 4: the result.
+        var result = FromTopLeft("Result", panel.Transform, cardAt, cardSize);
+        for (int i = 0; i < 3; i++) StarAt(result.Transform, "Star" + i, i, Gold);
+        Label("LevelNumber", result.Transform, "", 40, Ink, TextAlignment.MiddleCenter, FontStyle.Bold, new Vector2(0, -196), new Vector2(cardSize.X, 54));
+        Label("LevelCaption", result.Transform, LocalizationStrings.LocalizeString("LEVEL"), 20, Muted, TextAlignment.MiddleCenter, FontStyle.Bold,
+            new Vector2(0, -170), new Vector2(cardSize.X, 28));
+        Box("Divider", result.Transform, new Vector2(cardSize.X / 2 - 90, -262), new Vector2(180, 3), Track, 1.5f);
+        Label("MovesCaption", result.Transform, LocalizationStrings.LocalizeString("MOVES"), 20, Muted, TextAlignment.MiddleCenter, FontStyle.Bold,
+            new Vector2(0, -314), new Vector2(cardSize.X, 28));
+        Label("Moves", result.Transform, "", 30, Ink, TextAlignment.MiddleCenter, FontStyle.Bold, new Vector2(0, -276), new Vector2(cardSize.X, 44));
+
+        // 5: the cheer, over the card.
+        var cheer = Label("Cheer", panel.Transform, "", 30, Color.White, TextAlignment.MiddleCenter, FontStyle.Bold,
+            cardAt + new Vector2(0, 64), new Vector2(cardSize.X, 52));
+        Shadowed(cheer);
+        var cheerRect = cheer.GetComponent<UiRect>()!;
+        cheerRect.Pivot = new Vector2(0.5f, 0.5f);
+        cheerRect.AnchoredPosition += new Vector2(cardSize.X / 2, -26);
+        return rect;
+    }
+
+    // The three stars stand in an arc at the top of the card, the middle one higher and bigger.
+    static void StarAt(Transform parent, string name, int i, Color color)
+    {
+        var star = Icon(name, parent, "star", i == 1 ? 96 : 78, color);
+        var r = star.GetComponent<UiRect>()!;
+        r.Anchor = new Vector2(0.5f, 1);
+        r.AnchoredPosition = new Vector2((i - 1) * 108, i == 1 ? -84 : -100);
+        // The menu lets them land at 1.3 times this scale.
+        star.Transform.LocalScale = new Vector3(1 / 1.3f, 1 / 1.3f, 1);
+        if (color == Track) star.Transform.LocalScale = Vector3.One;
+    }
+}
