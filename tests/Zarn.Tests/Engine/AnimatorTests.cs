@@ -63,6 +63,37 @@ public class AnimatorTests
         Assert.Equal("Idle", animator.State);
     }
 
+    // Steps of 1/60 s summed in single precision land a hair short of these lengths (the switch, the intro, the
+    // throw into nothing); the end event fires once, on the step that finishes the clip, whether or not a
+    // transition leaves the state at its end.
+    [Theory]
+    [InlineData(0.8f, true)]
+    [InlineData(0.8f, false)]
+    [InlineData(0.9f, true)]
+    [InlineData(1.5f, false)]
+    [InlineData(0.25f, false)]
+    public void AnEndEventFiresOnceOnTheStepThatFinishesTheClip(float seconds, bool leavesAtEnd)
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("field");
+        var listener = obj.AddComponent<Listener>();
+        var animator = obj.AddComponent<Animator>();
+        var controller = new AnimatorController("Idle", Clip.Empty())
+            .State("Clip", new Clip("Clip", seconds, null, false, new ClipEvent(seconds, nameof(Listener.Landed))))
+            .From("Idle", "Clip", new Condition("Go"));
+        animator.Controller = leavesAtEnd ? controller.AtEnd("Clip", "Idle") : controller;
+        animator.SetBool("Go", true);
+        host.Frame();
+        animator.SetBool("Go", false);
+        long finished = -1;
+        for (int i = 0; i < 2 * seconds * 60; i++)
+        {
+            host.Frame();
+            if (finished < 0 && (animator.StateFinished || animator.State == "Idle")) finished = Time.FrameCount;
+        }
+        Assert.Equal(new[] { "Landed@" + finished }, listener.Calls);
+    }
+
     [Fact]
     public void TriggersAreConsumedAndSpeedScalesTime()
     {
