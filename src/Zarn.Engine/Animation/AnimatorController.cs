@@ -49,5 +49,6 @@ public sealed class AnimatorController
 
     public bool IsTrigger(string name) => triggers.Contains(name);
     public Clip ClipOf(string state) => states[state];
+    public IEnumerable<Clip> Clips => states.Values;
     public bool HasState(string state) => states.ContainsKey(state);
 }

@@ -72,7 +72,7 @@ public class CubeControl : Behaviour
         prevRotation = Rig.Rotation;
         Rig.Rotation = rotation;
         Rig.Position = target;
-        Animator?.SetBool(down ? "SwitcherAnimationDown" : "SwitcherAnimationUp", true);
+        Animator?.SetBool(down ? SwitchClips.Down : SwitchClips.Up, true);
         Invoke(nameof(ResetAnimation), 0.2f);
     }
 
@@ -88,7 +88,7 @@ public class CubeControl : Behaviour
         }
         Rig.Position = target;
         Rig.Rotation = rotation;
-        Animator?.SetBool("MoveAnimation", true);
+        Animator?.SetBool(MovingCube.MoveAnimation, true);
         Invoke(nameof(ResetMoveAnimation), 0.2f);
     }
 
@@ -112,15 +112,15 @@ public class CubeControl : Behaviour
     {
         if (Owner.ActiveInHierarchy)
         {
-            Animator?.SetBool("SwitcherAnimationUp", false);
-            Animator?.SetBool("SwitcherAnimationDown", false);
+            Animator?.SetBool(SwitchClips.Up, false);
+            Animator?.SetBool(SwitchClips.Down, false);
             return;
         }
         // A lone switched cube switched off during its clip never reaches the clip's end: give input back here.
         if (cubeCountToSwitch == 1) EnableTouch();
     }
 
-    public void ResetMoveAnimation() => Animator?.SetBool("MoveAnimation", false);
+    public void ResetMoveAnimation() => Animator?.SetBool(MovingCube.MoveAnimation, false);
 
     /// <summary>Glides the cube down to height 0, fast at first and slower as it closes in.</summary>
     public void StartMoveIn()

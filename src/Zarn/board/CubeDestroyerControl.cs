@@ -35,7 +35,7 @@ public class CubeDestroyerControl : Cube
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         MusicManagerControl.instance?.GetCubeActivated();
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
         this.player = player;
 
         var r = Rig.Rotation;
@@ -84,7 +84,7 @@ public class CubeDestroyerControl : Cube
         return false;
     }
 
-    public override void deactivate() => TriggerAnimation("Activate", false);
+    public override void deactivate() => TriggerAnimation(FieldPress.Activate, false);
 
     public void ActivateLaser()
     {
@@ -99,8 +99,8 @@ public class CubeDestroyerControl : Cube
             // Both flags are written: a beam along z after one along x must not keep spinning the x way.
             bool alongX = scale.X > scale.Z;
             var animator = laserGO.GetComponent<Animator>();
-            animator?.SetBool("Rotate_x", alongX);
-            animator?.SetBool("Rotate_z", !alongX);
+            animator?.SetBool(LaserCube.SpinAlongX, alongX);
+            animator?.SetBool(LaserCube.SpinAlongZ, !alongX);
         }
         Invoke(nameof(destroyCube), BeamTime);
         Invoke(nameof(HideLaser), BeamTime);

@@ -16,7 +16,7 @@ public class FieldDestroyerControl : Cube
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         MusicManagerControl.instance?.GetCubeActivated();
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
 
         var d = TravelDirection(Transform.Position, comingFrom);
         if (!Physics.Raycast(Transform.Position, d, out var hit, 1f, BoardLayers.Mask)) return true;
@@ -39,7 +39,7 @@ public class FieldDestroyerControl : Cube
         return true;
     }
 
-    public override void deactivate() => TriggerAnimation("Activate", false);
+    public override void deactivate() => TriggerAnimation(FieldPress.Activate, false);
 
     // The field's own colours, without the symbol painted on its top.
     static Material DebrisLook(Material field)

@@ -21,10 +21,10 @@ public class FinalCubeControl : Cube
         var sound = MusicManagerControl.instance;
         sound?.PlayFinal();
         sound?.GetCubeActivated();
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
         this.player = player;
         Invoke(nameof(moveOut), HandOverDelay);
-        player.GetComponent<Animator>()?.SetBool("Finished", true);
+        player.GetComponent<Animator>()?.SetBool(PlayerAnimations.Finished, true);
 
         var condition = starConditionManager?.GetComponent<StarConditionControl>();
         if (condition == null) return false;

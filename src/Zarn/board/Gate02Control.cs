@@ -35,7 +35,7 @@ public sealed class Gate02Control : Behaviour
         return false;
     }
 
-    public void DeactivateGate() => gate?.GetComponent<Animator>()?.SetBool("FadeOut", true);
+    public void DeactivateGate() => gate?.GetComponent<Animator>()?.SetBool(Gate.FadeOut, true);
 
     public void ReturnCamera()
     {

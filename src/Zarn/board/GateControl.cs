@@ -32,5 +32,5 @@ public sealed class GateControl : Behaviour
         return null;
     }
 
-    static void Open(SceneObject? gate) => gate?.GetComponent<Animator>()?.SetBool("Trigger", true);
+    static void Open(SceneObject? gate) => gate?.GetComponent<Animator>()?.SetBool(Gate.Trigger, true);
 }

@@ -21,7 +21,7 @@ public sealed class InvisibleCubeControl : Behaviour
         shown = true;
         Collect();
         foreach (var r in allRenderer) r.Enabled = true;
-        topParent?.GetComponent<Animator>()?.SetBool("WarpIn", true);
+        topParent?.GetComponent<Animator>()?.SetBool(InvisibleGroup.WarpIn, true);
     }
 
     void Collect() => allRenderer = topParent?.GetComponentsInChildren<MeshRenderer>(includeInactive: false).ToArray() ?? Array.Empty<MeshRenderer>();

@@ -12,7 +12,7 @@ public sealed class MoveCubeControl : Cube
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         MusicManagerControl.instance?.GetCubeActivated();
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
         var d = TravelDirection(Rig.Position, comingFrom);
         var ahead = new Vector3(Rig.Position.X + d.X, 0, Rig.Position.Z + d.Z);
         // The grid's edge holds it like a field ahead: a move off it would strand the player where nothing can reach.
@@ -23,7 +23,7 @@ public sealed class MoveCubeControl : Cube
         return false;
     }
 
-    public override void deactivate() => TriggerAnimation("Activate", false);
+    public override void deactivate() => TriggerAnimation(FieldPress.Activate, false);
 
     /// <summary>The facing of a grid direction about the up axis, read in whole steps; anything else gives the
     /// all-zero quaternion.</summary>

@@ -19,7 +19,7 @@ public sealed class MulticubeControl : Cube
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         this.player = player;
-        TriggerAnimation("ActivateMulticube", true);
+        TriggerAnimation(MultiCube.ActivateMulticube, true);
         var top = TopSubCube();
         var cube = top?.Owner.GetComponent<Cube>();
         return cube == null || cube.activate(player, comingFrom);
@@ -27,7 +27,7 @@ public sealed class MulticubeControl : Cube
 
     public override void deactivate()
     {
-        TriggerAnimation("ActivateMulticube", false);
+        TriggerAnimation(MultiCube.ActivateMulticube, false);
         if (Pivot is { } pivot) StartRoutine(AnimateMultiCube(pivot.Owner, FlipSeconds));
         MusicManagerControl.instance?.PlayMulti();
     }

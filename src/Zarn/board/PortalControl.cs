@@ -33,7 +33,7 @@ public class PortalControl : Cube
     {
         // A portal without a partner is a plain field; the level loader refuses such boards anyway.
         if (exit == null || player.Transform.Parent == null) return true;
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
         this.player = player;
         // In whole grid steps: the roll off the exit shifts the container by it, and the facing is picked by it.
         var d = TravelDirection(Rig.Position, comingFrom);
@@ -43,7 +43,7 @@ public class PortalControl : Cube
         return false;
     }
 
-    public override void deactivate() => TriggerAnimation("Activate", false);
+    public override void deactivate() => TriggerAnimation(FieldPress.Activate, false);
 
     IEnumerator Beam(Vector3 fromPos, Vector3 offset, Vector3 fromScale, Vector3 toScale, float duration, Vector2 dir)
     {

@@ -29,7 +29,7 @@ public sealed class SwitcherControl : Cube
     public override bool activate(SceneObject player, Vector3 comingFrom)
     {
         MusicManagerControl.instance?.GetCubeActivated();
-        TriggerAnimation("Activate", true);
+        TriggerAnimation(FieldPress.Activate, true);
         var p = Transform.Position;
         var d = TravelDirection(p, comingFrom);
 
@@ -81,7 +81,7 @@ public sealed class SwitcherControl : Cube
         return false;
     }
 
-    public override void deactivate() => TriggerAnimation("Activate", false);
+    public override void deactivate() => TriggerAnimation(FieldPress.Activate, false);
 
     /// <summary>The rig's turn for a switch clip, read in whole grid steps (no normalising): only the four grid
     /// directions turn; anything else gives the all-zero quaternion, which counts as no turn.</summary>
@@ -96,8 +96,8 @@ public sealed class SwitcherControl : Cube
 
     public void ResetAnimation()
     {
-        comingFromGO?.GetComponent<Animator>()?.SetBool("SwitcherAnimationUp", false);
-        goingToGO?.GetComponent<Animator>()?.SetBool("SwitcherAnimationDown", false);
+        comingFromGO?.GetComponent<Animator>()?.SetBool(SwitchClips.Up, false);
+        goingToGO?.GetComponent<Animator>()?.SetBool(SwitchClips.Down, false);
         comingFromGO = null;
         goingToGO = null;
     }

@@ -41,7 +41,7 @@ public class TouchControl : Behaviour
         SWIPE_TRESHHOLD = Screen.Dpi != 0 ? Screen.Dpi / (width * 4f) * width : width * 0.09f;
         if (PlayIntro)
         {
-            animator?.SetBool("Intro", true);
+            animator?.SetBool(PlayerAnimations.Intro, true);
             Invoke(nameof(ResetAnimation), 0.2f);
         }
     }
@@ -146,7 +146,7 @@ public class TouchControl : Behaviour
         if (fieldThere && wayFree)
         {
             Container.Position += new Vector3(dir.X, 0, dir.Y);
-            animator?.SetBool("RotateX", true);
+            animator?.SetBool(PlayerAnimations.RotateX, true);
             Invoke(nameof(ResetAnimation), 0.2f);
             movesDone++;
             StepCounter.instance?.UpdateText(movesDone);
@@ -160,7 +160,7 @@ public class TouchControl : Behaviour
         else
         {
             // A missing field wins over a blocked way: the cube refuses to step off.
-            animator?.SetBool(fieldThere ? "TriggerJump" : "PreventFalling", true);
+            animator?.SetBool(fieldThere ? PlayerAnimations.TriggerJump : PlayerAnimations.PreventFalling, true);
             Invoke(nameof(ResetNotWalkableAnimation), 0.2f);
         }
     }
@@ -187,7 +187,7 @@ public class TouchControl : Behaviour
             else if (below.Tag == "GateCube" && below.GetComponent<Gate02Control>() is { } gate)
             {
                 enable = gate.activate();
-                below.GetComponent<Animator>()?.SetBool("Activate", true);
+                below.GetComponent<Animator>()?.SetBool(FieldPress.Activate, true);
             }
             lastCube = below;
         }
@@ -235,17 +235,17 @@ public class TouchControl : Behaviour
         touchEnabled = false;
         if (Physics.Raycast(targetField + Vector3.UnitY, Down, out var standing, 1f, BoardLayers.Mask) && standing.Object != Owner)
         {
-            animator?.SetBool("TriggerJump", true);
+            animator?.SetBool(PlayerAnimations.TriggerJump, true);
             Invoke(nameof(ResetNotWalkableAnimation), 0.2f);
             return;
         }
         Container.Position = targetField;
         string jump;
         bool shortSound;
-        if (!Physics.Raycast(targetField, Down, out var hit, 1f, BoardLayers.Mask)) (jump, shortSound) = ("TrampolinJumpToDeath", true);
-        else if (hit.Object.Tag == "RegularField") (jump, shortSound) = ("TrampolinJump", true);
-        else if (hit.Object.Tag == "Trampolin") (jump, shortSound) = ("TrampolinJumpToTrampolin", false);
-        else (jump, shortSound) = ("TrampolinJumpToSpecial", false);
+        if (!Physics.Raycast(targetField, Down, out var hit, 1f, BoardLayers.Mask)) (jump, shortSound) = (PlayerAnimations.TrampolinJumpToDeath, true);
+        else if (hit.Object.Tag == "RegularField") (jump, shortSound) = (PlayerAnimations.TrampolinJump, true);
+        else if (hit.Object.Tag == "Trampolin") (jump, shortSound) = (PlayerAnimations.TrampolinJumpToTrampolin, false);
+        else (jump, shortSound) = (PlayerAnimations.TrampolinJumpToSpecial, false);
         animator?.SetBool(jump, true);
         var sound = MusicManagerControl.instance;
         if (shortSound) sound?.GetTrampolinShort();
@@ -272,18 +272,18 @@ public class TouchControl : Behaviour
     public void ResetAnimation()
     {
         if (animator == null) return;
-        animator.SetBool("Intro", false);
-        animator.SetBool("RotateX", false);
-        animator.SetBool("RotateX_2", false);
-        animator.SetBool("TrampolinJump", false);
-        animator.SetBool("TrampolinJumpToTrampolin", false);
-        animator.SetBool("TrampolinJumpToSpecial", false);
+        animator.SetBool(PlayerAnimations.Intro, false);
+        animator.SetBool(PlayerAnimations.RotateX, false);
+        animator.SetBool(PlayerAnimations.RotateX2, false);
+        animator.SetBool(PlayerAnimations.TrampolinJump, false);
+        animator.SetBool(PlayerAnimations.TrampolinJumpToTrampolin, false);
+        animator.SetBool(PlayerAnimations.TrampolinJumpToSpecial, false);
     }
 
     public void ResetNotWalkableAnimation()
     {
-        animator?.SetBool("TriggerJump", false);
-        animator?.SetBool("PreventFalling", false);
+        animator?.SetBool(PlayerAnimations.TriggerJump, false);
+        animator?.SetBool(PlayerAnimations.PreventFalling, false);
     }
 
     public void DeactivateCube(SceneObject? cube) => DeactivateCubeDelayed(cube, 0.25f);

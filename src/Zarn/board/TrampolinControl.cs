@@ -16,9 +16,9 @@ public sealed class TrampolinControl : Cube
         var d = TravelDirection(Transform.Position, comingFrom);
         var container = player.Transform.Parent ?? player.Transform;
         player.GetComponent<TouchControl>()?.triggerTrampolinJump(container.Position + d * strength);
-        TriggerAnimation("ActivateTrampolin", true);
+        TriggerAnimation(Trampoline.ActivateTrampolin, true);
         return false;
     }
 
-    public override void deactivate() => TriggerAnimation("ActivateTrampolin", false);
+    public override void deactivate() => TriggerAnimation(Trampoline.ActivateTrampolin, false);
 }

@@ -261,7 +261,7 @@ public class MenuControl : Behaviour
     {
         var player = SceneObject.FindWithTag("Player");
         if (player?.Transform.Parent is { } container) container.Rotation = Rotation.Euler(0, 90, 0);
-        player?.GetComponent<Animator>()?.SetBool("Outro", true);
+        player?.GetComponent<Animator>()?.SetBool(PlayerAnimations.Outro, true);
         (Camera.Main?.Owner.GetComponent<CameraControl>() ?? LevelCamera)?.FadeBack();
     }
 
@@ -276,7 +276,7 @@ public class MenuControl : Behaviour
     IEnumerator FailedSequence()
     {
         var player = SceneObject.FindWithTag("Player");
-        player?.GetComponent<Animator>()?.SetBool("Finished", true);
+        player?.GetComponent<Animator>()?.SetBool(PlayerAnimations.Finished, true);
         yield return FailedFinishWait;
         if (ObjectPool.SharedInstance?.GetPooledObject("PlayerDieEmitter") is { } burst)
         {

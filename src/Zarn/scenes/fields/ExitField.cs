@@ -24,15 +24,15 @@ public static class ExitField
     static readonly Clip Breath = new("Idle", BreathSeconds, (o, t) => Shine(o, 0.28f + 0.14f * MathF.Sin(t * MathF.PI * 2)), loop: true);
 
     // The flare when the player arrives: down a little, bright at once, settling to a steady glow.
-    static readonly Clip Flare = new("Activate", 0.6f, (o, t) =>
+    static readonly Clip Flare = new(FieldPress.Activate, 0.6f, (o, t) =>
     {
         o.Transform.LocalPosition = new Vector3(0, -0.06f * Easing.SineOut(Easing.Span(t, 0, 0.3f)), 0);
         Shine(o, 0.55f + 0.9f * (1 - Easing.Smoothstep(t)));
     });
 
     static readonly AnimatorController Controller = new AnimatorController("Idle", Breath)
-        .State("Activate", Flare)
-        .From("Idle", "Activate", new Condition("Activate"));
+        .State(FieldPress.Activate, Flare)
+        .From("Idle", FieldPress.Activate, new Condition(FieldPress.Activate));
 
     public static FinalCubeControl Build(BoardBuild board, Vector3 position)
     {

@@ -10,12 +10,15 @@ namespace Zarn;
 /// </summary>
 public static class FieldPress
 {
+    /// <summary>The bool every field's animator presses with while the player stands on it.</summary>
+    public const string Activate = "Activate";
+
     const float Depth = 0.05f;
 
-    static readonly Clip Press = new("Activate", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -Depth * Easing.Smoothstep(t), 0));
+    static readonly Clip Press = new(Activate, 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -Depth * Easing.Smoothstep(t), 0));
     static readonly Clip Release = new("Release", 0.18f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -Depth * (1 - Easing.Smoothstep(t)), 0));
 
-    public static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress("Activate", Press, Release);
+    public static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress(Activate, Press, Release);
 
     /// <summary>Adds a field's press to its controller: from rest, the press clip plays while the bool parameter is
     /// set, the release clip once it clears, and then the field rests again.</summary>

@@ -18,6 +18,9 @@ public static class Gate
     public static readonly Material PlateLook = new() { Color = Amber, EdgeLines = false, Symbol = "key", SymbolColor = Color.FromHex("#5A3A10") };
     public static readonly Material CameraGateLook = new() { Color = BoardLook.Field, Symbol = "eye", SymbolColor = Amber };
 
+    /// <summary>The gate's bools: a trigger's opening and the camera gate's fade.</summary>
+    public const string Trigger = "Trigger", FadeOut = "FadeOut";
+
     const float DoorSize = 0.86f;
     public const float OpenSeconds = 0.7f, FadeSeconds = 1.2f;
 
@@ -50,7 +53,7 @@ public static class Gate
         Door(o, new Vector3(shake, -1.05f * sink, 0), 1, 1 - Easing.Span(t, 0.85f, 1f));
     });
 
-    static readonly Clip FadeOut = new("FadeOut", FadeSeconds, (o, t) =>
+    static readonly Clip Dissolve = new(FadeOut, FadeSeconds, (o, t) =>
     {
         Leave(o, t);
         float e = Easing.Smoothstep(t);
@@ -58,9 +61,9 @@ public static class Gate
     });
 
     static readonly AnimatorController Controller = new AnimatorController("Closed", Closed)
-        .State("Open", Open).State("FadeOut", FadeOut)
-        .FromAny("Open", new Condition("Trigger"))
-        .FromAny("FadeOut", new Condition("FadeOut"));
+        .State("Open", Open).State(FadeOut, Dissolve)
+        .FromAny("Open", new Condition(Trigger))
+        .FromAny(FadeOut, new Condition(FadeOut));
 
     static readonly Template Puff = new("GatePuff", () =>
     {
@@ -100,13 +103,13 @@ public static class Gate
         look.Material = PlateLook;
     }
 
-    static readonly Clip Lit = new("Activate", 0.6f, (o, t) =>
+    static readonly Clip Lit = new(FieldPress.Activate, 0.6f, (o, t) =>
     {
         if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Emission = Amber * (0.25f * Easing.SineOut(t));
     });
 
     static readonly AnimatorController CameraGateController = new AnimatorController("Idle", Clip.Empty())
-        .State("Activate", Lit).From("Idle", "Activate", new Condition("Activate"));
+        .State(FieldPress.Activate, Lit).From("Idle", FieldPress.Activate, new Condition(FieldPress.Activate));
 
     /// <summary>The camera gate's field: tagged "GateCube", lit after its first landing.</summary>
     public static Gate02Control BuildCameraGateField(SceneObject field)

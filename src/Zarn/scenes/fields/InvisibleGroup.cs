@@ -5,7 +5,7 @@ namespace Zarn;
 
 /// <summary>
 /// An invisible group: an object whose children are rigs holding the group's fields, hidden when the scene starts.
-/// Its "WarpIn" clip drops every field's look in from above, one shortly after another, growing to full size and
+/// Its WarpIn clip drops every field's look in from above, one shortly after another, growing to full size and
 /// flashing white as it settles. Only the look moves: the fields themselves stand in their places all along (hidden
 /// fields carry the cube too), so the cube may roll on at once. Each field of a group has its own copies of its materials, so the flash stays within the
 /// group. What warps a group in is a warp pad: a glowing ring on a field, with a trigger volume over it.
@@ -19,18 +19,20 @@ public static class InvisibleGroup
     static readonly Material UsedPadLook = new() { Color = Color.FromHex("#A9C6CF"), Emission = Color.Clear, EdgeLines = false };
     static readonly Material SparkleLook = new() { Color = Color.White, Emission = Glow, EdgeLines = false };
 
+    public const string WarpIn = "WarpIn";
+
     const float WarpSeconds = 0.85f;
     const float Drop = 2.5f;
     const float Stagger = 0.07f;
     const float PieceShare = 0.55f;
 
-    static readonly Clip Warp = new("WarpIn", WarpSeconds, PoseWarp);
+    static readonly Clip Warp = new(WarpIn, WarpSeconds, PoseWarp);
 
     static readonly AnimatorController Controller = new AnimatorController("Hidden", Clip.Empty("Hidden"))
-        .State("WarpIn", Warp)
+        .State(WarpIn, Warp)
         .State("Shown", Clip.Empty("Shown"))
-        .From("Hidden", "WarpIn", new Condition("WarpIn"))
-        .AtEnd("WarpIn", "Shown");
+        .From("Hidden", WarpIn, new Condition(WarpIn))
+        .AtEnd(WarpIn, "Shown");
 
     /// <summary>Invisible group n of a board, made on first use.</summary>
     public static InvisibleCubeControl Group(BoardBuild board, int n)

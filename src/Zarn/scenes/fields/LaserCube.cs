@@ -16,6 +16,9 @@ public static class LaserCube
     static readonly Color Glow = Color.FromHex("#FFD23F");
     static readonly Color SparkColor = Color.FromHex("#FFB833");
 
+    /// <summary>The beam's spin about its length, along x or along z.</summary>
+    public const string SpinAlongX = "Rotate_x", SpinAlongZ = "Rotate_z";
+
     /// <summary>Width of the beam across its length; the beam is stretched along x or z to reach its target.</summary>
     public const float BeamWidth = 0.16f;
     const float SpinSeconds = 0.3f;
@@ -29,10 +32,10 @@ public static class LaserCube
     }, loop: true);
 
     static readonly AnimatorController BeamController = new AnimatorController("Idle", Clip.Empty())
-        .State("Rotate_x", Spin("Rotate_x", Vector3.UnitX))
-        .State("Rotate_z", Spin("Rotate_z", Vector3.UnitZ))
-        .FromAny("Rotate_x", new Condition("Rotate_x"))
-        .FromAny("Rotate_z", new Condition("Rotate_z"));
+        .State(SpinAlongX, Spin(SpinAlongX, Vector3.UnitX))
+        .State(SpinAlongZ, Spin(SpinAlongZ, Vector3.UnitZ))
+        .FromAny(SpinAlongX, new Condition(SpinAlongX))
+        .FromAny(SpinAlongZ, new Condition(SpinAlongZ));
 
     static readonly Template Beam = new("Laser", () =>
     {

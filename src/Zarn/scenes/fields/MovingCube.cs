@@ -22,7 +22,9 @@ public static class MovingCube
         SymbolColor = Color.FromHex("#F1EAFF"),
     };
 
-    static readonly Clip Slide = new("MoveAnimation", MoveSeconds, (o, t) =>
+    public const string MoveAnimation = "MoveAnimation";
+
+    static readonly Clip Slide = new(MoveAnimation, MoveSeconds, (o, t) =>
     {
         float e = Easing.Smoothstep(t);
         o.Transform.LocalPosition = new Vector3(1 - e, Lift * float.SinPi(t), 0);
@@ -33,16 +35,16 @@ public static class MovingCube
 
     // The press waits a moment: a cube that is about to move starts its slide first, so the player it carries is
     // taken along from the cube's resting height.
-    static readonly Clip Press = new("Activate", 0.2f, (o, t) =>
+    static readonly Clip Press = new(FieldPress.Activate, 0.2f, (o, t) =>
         o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep((t - 0.4f) / 0.6f), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0));
 
     // A switcher next to it can swap it too. The slide and the switch clips start from any state, so they win over the press.
     static readonly AnimatorController Controller = SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty())
-        .State("MoveAnimation", Slide)
-        .FromAny("MoveAnimation", new Condition("MoveAnimation"))
-        .AtEnd("MoveAnimation", "Idle")
-        .WithPress("Activate", Press, Release));
+        .State(MoveAnimation, Slide)
+        .FromAny(MoveAnimation, new Condition(MoveAnimation))
+        .AtEnd(MoveAnimation, "Idle")
+        .WithPress(FieldPress.Activate, Press, Release));
 
     /// <summary>Builds the moving field cube under its rig.</summary>
     public static SceneObject Build(Transform rig)

@@ -10,6 +10,7 @@ namespace Zarn;
 /// </summary>
 public static class MultiCube
 {
+    public const string ActivateMulticube = "ActivateMulticube";
     const float PressDepth = 0.04f;
 
     /// <summary>A plain sub-cube: teal, with the stacked-squares mark, so it is not mistaken for a plain field.</summary>
@@ -23,11 +24,11 @@ public static class MultiCube
     // Glints thrown off as the column starts to flip.
     static readonly Material Sparkle = new() { Color = Color.FromHex("#BFFFF4"), Emission = Color.FromHex("#3FBFAE"), EdgeLines = false };
 
-    static readonly Clip Press = new("ActivateMulticube", 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep(t), 0));
+    static readonly Clip Press = new(ActivateMulticube, 0.12f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * Easing.Smoothstep(t), 0));
     static readonly Clip Release = new("Release", 0.15f, (o, t) => o.Transform.LocalPosition = new Vector3(0, -PressDepth * (1 - Easing.Smoothstep(t)), 0),
         false, new ClipEvent(0, nameof(EffectCue.PlayEffect)));
 
-    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress("ActivateMulticube", Press, Release);
+    static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty()).WithPress(ActivateMulticube, Press, Release);
 
     /// <summary>Builds the multi cube under its rig; each builder makes one sub-cube under the transform it is given,
     /// the first on top, the second hanging below (turned over, so its top face comes up after a flip).</summary>

@@ -27,11 +27,11 @@ public static class Switcher
         if (o.GetComponent<MeshRenderer>() is { } look) look.Material.Emission = Glow * (0.35f * amount);
     }
 
-    static readonly Clip Press = new("Activate", 0.15f, (o, t) => Pressed(o, Easing.Smoothstep(t)));
+    static readonly Clip Press = new(FieldPress.Activate, 0.15f, (o, t) => Pressed(o, Easing.Smoothstep(t)));
     static readonly Clip Release = new("Release", 0.25f, (o, t) => Pressed(o, 1 - Easing.Smoothstep(t)));
 
     static readonly AnimatorController Controller =
-        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress("Activate", Press, Release));
+        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress(FieldPress.Activate, Press, Release));
 
     /// <summary>Green sparks that rise around a field's place for as long as the switcher plays them.</summary>
     public static readonly Template Effect = new("SwitcherEffect", () =>

@@ -20,6 +20,7 @@ public static class Trampoline
         SymbolColor = Color.FromHex("#EAF5FF"),
     };
 
+    public const string ActivateTrampolin = "ActivateTrampolin";
     public const float PressSeconds = 0.5f;
 
     /// <summary>How far the top is pushed in (a share of the height) at t: down fast, back with a damped overshoot.</summary>
@@ -40,11 +41,11 @@ public static class Trampoline
         look.Material.Emission = Glow * (0.3f * glow);
     }
 
-    static readonly Clip Press = new("ActivateTrampolin", PressSeconds, (o, t) => Squash(o, Give(t), 1));
+    static readonly Clip Press = new(ActivateTrampolin, PressSeconds, (o, t) => Squash(o, Give(t), 1));
     static readonly Clip Release = new("Release", 0.25f, (o, t) => Squash(o, 0, 1 - Easing.Smoothstep(t)));
 
     static readonly AnimatorController Controller =
-        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress("ActivateTrampolin", Press, Release));
+        SwitchClips.AddTo(new AnimatorController("Idle", Clip.Empty()).WithPress(ActivateTrampolin, Press, Release));
 
     /// <summary>Builds the trampoline field cube under its rig.</summary>
     public static SceneObject Build(Transform rig, int strength)

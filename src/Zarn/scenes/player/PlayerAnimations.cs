@@ -18,21 +18,25 @@ public static class PlayerAnimations
     public const string Intro = "Intro", RotateX = "RotateX", TriggerJump = "TriggerJump", PreventFalling = "PreventFalling",
         TrampolinJump = "TrampolinJump", TrampolinJumpToTrampolin = "TrampolinJumpToTrampolin",
         TrampolinJumpToSpecial = "TrampolinJumpToSpecial", TrampolinJumpToDeath = "TrampolinJumpToDeath", Finished = "Finished";
+    /// <summary>Cleared with the others after a roll; no clip of ours plays on it.</summary>
+    public const string RotateX2 = "RotateX_2";
+    /// <summary>Set by the menu when the level is left; no clip of ours plays on it.</summary>
+    public const string Outro = "Outro";
 
     static AnimatorController Build()
     {
         var idle = new Clip("Idle", 1f, (o, _) => Rest(o), loop: true);
         var clips = new (string name, Clip clip, bool repeats)[]
         {
-            (Intro, new Clip(Intro, 0.9f, PoseIntro, false, Step(0.9f * IntroLands), new ClipEvent(0.9f, "EnableTouchAfterIntro")), false),
-            (RotateX, new Clip(RotateX, RollSeconds, PoseRoll, false, Step(RollSeconds * RollLands), new ClipEvent(RollSeconds, "CheckField")), true),
-            (TriggerJump, new Clip(TriggerJump, 0.36f, PoseHop, false, Step(0.36f * HopLands), new ClipEvent(0.36f, "EnableTouchWithoutCheck")), true),
-            (PreventFalling, new Clip(PreventFalling, 0.42f, PoseRefuse, false, new ClipEvent(0.42f, "EnableTouchWithoutCheck")), true),
+            (Intro, new Clip(Intro, 0.9f, PoseIntro, false, Step(0.9f * IntroLands), new ClipEvent(0.9f, nameof(TouchControl.EnableTouchAfterIntro))), false),
+            (RotateX, new Clip(RotateX, RollSeconds, PoseRoll, false, Step(RollSeconds * RollLands), new ClipEvent(RollSeconds, nameof(TouchControl.CheckField))), true),
+            (TriggerJump, new Clip(TriggerJump, 0.36f, PoseHop, false, Step(0.36f * HopLands), new ClipEvent(0.36f, nameof(TouchControl.EnableTouchWithoutCheck))), true),
+            (PreventFalling, new Clip(PreventFalling, 0.42f, PoseRefuse, false, new ClipEvent(0.42f, nameof(TouchControl.EnableTouchWithoutCheck))), true),
             (TrampolinJump, Jump(TrampolinJump, 0.6f), true),
             (TrampolinJumpToTrampolin, Jump(TrampolinJumpToTrampolin, 0.7f), true),
             (TrampolinJumpToSpecial, Jump(TrampolinJumpToSpecial, 0.7f), true),
             (TrampolinJumpToDeath, new Clip(TrampolinJumpToDeath, DeathSeconds, PoseJumpToDeath, false,
-                new ClipEvent(DeathSeconds, "TrampolinFinished")), false),
+                new ClipEvent(DeathSeconds, nameof(TouchControl.TrampolinFinished))), false),
             (Finished, new Clip(Finished, 0.6f, PoseFinished), false),
         };
 
@@ -49,7 +53,7 @@ public static class PlayerAnimations
     }
 
     /// <summary>The step sound, at the moment the cube touches down.</summary>
-    static ClipEvent Step(float seconds) => new(seconds, "PlayStepFromAnimation");
+    static ClipEvent Step(float seconds) => new(seconds, nameof(PlayerAudioControl.PlayStepFromAnimation));
 
     // Where in each clip (0..1) the cube touches down.
     const float IntroLands = 0.55f, RollLands = 0.82f, HopLands = 0.82f, JumpLands = 0.88f;
@@ -122,7 +126,7 @@ public static class PlayerAnimations
     }
 
     static Clip Jump(string name, float seconds) =>
-        new(name, seconds, PoseJump, false, Step(seconds * JumpLands), new ClipEvent(seconds, "TrampolinFinished"));
+        new(name, seconds, PoseJump, false, Step(seconds * JumpLands), new ClipEvent(seconds, nameof(TouchControl.TrampolinFinished)));
 
     /// <summary>Where the jump began, in the container's space (the container already stands on the target).</summary>
     static Vector3 JumpStart(SceneObject o)

@@ -1,0 +1,125 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using Zarn.Engine;
+
+namespace Zarn.Tests.Scenes;
+
+/// <summary>Clip events and delayed calls reach methods by name, which the compiler cannot check: a clip event
+/// must name a method of a behaviour on the animator's object, a delayed call one of the behaviour that asks.</summary>
+public class NamedCallTests
+{
+    static bool Resolves(Type type, string method, object? argument) => MethodLookup.Find(type, method, argument?.GetType()) != null;
+
+    [Fact]
+    public void EveryClipEventOfEverySceneNamesAMethodOfItsObject()
+    {
+        var host = new HeadlessHost(seed: 1);
+        var dataDir = Directory.CreateTempSubdirectory("zarn-names-").FullName;
+        var missing = new List<string>();
+        var seen = new HashSet<string>();
+        try
+        {
+            using var game = ZarnGame.Boot(new GameOptions { DataDir = dataDir, Seed = 1 });
+            game.Start();
+            foreach (var scene in GameScenes.Entries)
+            {
+                SceneManager.LoadImmediately(scene.Name);
+                // What behaviours make in their Start (a laser's beam, the pools) is there after a frame.
+                host.Frames(2);
+                foreach (var o in World.Objects)
+                {
+                    if (o.GetComponent<Animator>()?.Controller is not { } controller) continue;
+                    var behaviours = o.GetComponents<Behaviour>();
+                    foreach (var clip in controller.Clips)
+                        foreach (var e in clip.Events)
+                        {
+                            seen.Add(e.Method);
+                            if (!behaviours.Any(b => Resolves(b.GetType(), e.Method, e.Argument)))
+                                missing.Add($"{scene.Name}: '{o.Name}' clip '{clip.Name}' calls '{e.Method}'");
+                        }
+                }
+            }
+        }
+        finally
+        {
+            Game.Unload();
+            AppPaths.SetPersistentDataPath(null);
+            Directory.Delete(dataDir, true);
+        }
+        Assert.Empty(missing.Distinct());
+        // The walk reached the boards: the player's roll and a moving field's slide were among the clips.
+        Assert.Contains(nameof(TouchControl.CheckField), seen);
+        Assert.Contains(nameof(CubeControl.FinishMoveAnimation), seen);
+    }
+
+    [Fact]
+    public void EveryDelayedCallNamesAMethodOfTheBehaviourThatAsks()
+    {
+        var calls = DelayedCalls(typeof(ZarnGame).Assembly).ToList();
+        Assert.Contains(calls, c => c.behaviour == typeof(TouchControl) && c.name == nameof(TouchControl.ResetAnimation));
+        Assert.Empty(calls.Where(c => c.name == null || !Resolves(c.behaviour, c.name, null))
+            .Select(c => $"{c.behaviour.Name}.{c.caller}: {c.name ?? "a name not fixed at build time"}"));
+    }
+
+    static readonly MethodInfo[] ByName =
+    {
+        typeof(Behaviour).GetMethod(nameof(Behaviour.Invoke))!,
+        typeof(Behaviour).GetMethod(nameof(Behaviour.IsInvoking))!,
+        typeof(Behaviour).GetMethod(nameof(Behaviour.CancelInvoke), new[] { typeof(string) })!,
+    };
+
+    /// <summary>Every call of Invoke, IsInvoking or CancelInvoke(name) in the assembly's code, with the behaviour
+    /// whose code makes it (a lambda or a routine counts for the behaviour it is written in) and the name it passes:
+    /// the string loaded last before the call, which is how nameof and constants compile.</summary>
+    static IEnumerable<(Type behaviour, string caller, string? name)> DelayedCalls(Assembly assembly)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in assembly.GetTypes())
+        {
+            var owner = type;
+            while (owner != null && !owner.IsSubclassOf(typeof(Behaviour))) owner = owner.DeclaringType;
+            if (owner == null) continue;
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                var il = method.GetMethodBody()?.GetILAsByteArray();
+                if (il == null) continue;
+                string? lastString = null;
+                foreach (var (op, operand) in Instructions(il))
+                {
+                    if (op == OpCodes.Ldstr) lastString = method.Module.ResolveString(operand);
+                    else if ((op == OpCodes.Call || op == OpCodes.Callvirt) && method.Module.ResolveMethod(operand, type.IsGenericType ? type.GetGenericArguments() : null, null) is MethodInfo called
+                             && ByName.Contains(called))
+                    {
+                        yield return (owner, method.Name, lastString);
+                        lastString = null;
+                    }
+                }
+            }
+        }
+    }
+
+    static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(o => o.Value);
+
+    /// <summary>The instructions of a method body, each with its 4-byte token operand (0 for the others).</summary>
+    static IEnumerable<(OpCode op, int operand)> Instructions(byte[] il)
+    {
+        for (int i = 0; i < il.Length;)
+        {
+            short value = il[i] == 0xFE ? (short)(0xFE00 | il[i + 1]) : il[i];
+            i += il[i] == 0xFE ? 2 : 1;
+            var op = OpCodesByValue[value];
+            int size = op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
+                _ => 4,
+            };
+            yield return (op, size == 4 ? BitConverter.ToInt32(il, i) : 0);
+            i += size;
+        }
+    }
+}
