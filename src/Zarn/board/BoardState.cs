@@ -8,7 +8,7 @@ namespace Zarn;
 /// Everything a move can change, as a stable text that reads like a level file: the grid rows in the level's own
 /// symbols, each where its field stands now ('.' where none does); then the cube's place and facing, whether input
 /// is on, and a line for every piece of the board that is not a plain field as built: its place, its kind and what
-/// has become of it (moved "from" a place, "gone", "cracked", "open", "hidden", ...). Two boards are the same board
+/// has become of it (moved "from" a place, "above" it, "gone", "cracked", "open", "hidden", ...). Two boards are the same board
 /// when their texts are equal. Undo, replays and the solver compare boards this way.
 /// </summary>
 public sealed class BoardState : IEquatable<BoardState>
@@ -107,6 +107,9 @@ public sealed class BoardState : IEquatable<BoardState>
             var (x, z) = Place(p.Transform.Position);
             var (bx, bz) = Place(p.BuiltAt);
             if ((x, z) != (bx, bz)) words.Add($"from {bx},{bz}");
+            // Out of the board's plane: a wall waiting to drop in.
+            float rise = p.Transform.Position.Y - p.BuiltAt.Y;
+            if (MathF.Abs(rise) > 0.5f) words.Add(rise > 0 ? "above" : "below");
             if (p.Gone) words.Add("gone");
             else
             {

@@ -69,6 +69,15 @@ public class BoardStateTests
     }
 
     [Fact]
+    public void AWallThatDropsInLaterIsAboveItsPlaceUntilThen()
+    {
+        using var board = FieldBoard.Build("g = field wall drop=1", "S o g");
+        Assert.Contains("2,0 wall above", Lines(BoardState.Capture()!));
+        board.Host.Seconds(6);
+        Assert.Contains("2,0 wall", Lines(BoardState.Capture()!));
+    }
+
+    [Fact]
     public void InputIsOffWhileTheCubeRolls()
     {
         using var board = FieldBoard.Build("", "S o o");
