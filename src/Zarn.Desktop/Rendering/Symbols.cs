@@ -43,6 +43,8 @@ static class Symbols
         ("key", p => Math.Min(MathF.Abs((p - new Vector2(-0.36f, 0)).Length() - 0.22f) - 0.08f,
                               Math.Min(Segment(p, new(-0.14f, 0), new(0.62f, 0)) - 0.08f,
                                        Math.Min(Box(p - new Vector2(0.5f, -0.14f), new Vector2(0.06f, 0.14f)), Box(p - new Vector2(0.28f, -0.11f), new Vector2(0.05f, 0.11f)))))),
+        // A five-pointed star: the rating scene's cube.
+        ("star", Star),
         // An open eye: this field shows you something.
         ("eye", p => Math.Min(MathF.Abs(Math.Max((p - new Vector2(0, -0.45f)).Length(), (p - new Vector2(0, 0.45f)).Length()) - 0.75f) - 0.06f,
                               p.Length() - 0.15f)),
@@ -80,6 +82,23 @@ static class Symbols
                 float width = 0.05f - 0.01f * i;
                 d = Math.Min(d, Segment(p, line[i - 1], line[i]) - width);
             }
+        return d;
+    }
+
+    // A five-pointed star as five points around a pentagon, the top point up.
+    static float Star(Vector2 p)
+    {
+        const float outer = 0.72f, inner = 0.3f;
+        float d = float.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outer;
+            var left = new Vector2(MathF.Cos(a + MathF.PI / 5), MathF.Sin(a + MathF.PI / 5)) * inner;
+            var right = new Vector2(MathF.Cos(a - MathF.PI / 5), MathF.Sin(a - MathF.PI / 5)) * inner;
+            d = Math.Min(d, Triangle(p, tip, left, right));
+            d = Math.Min(d, Triangle(p, Vector2.Zero, left, right));
+        }
         return d;
     }
 

@@ -62,6 +62,7 @@ public static class GameScenes
         // Level n must sit at index n, so the levels run up to the first one without a file.
         for (int n = 1; n <= LevelCount && LevelFiles.Exists(LevelFiles.LevelName(n)); n++)
             scenes.Add(LevelScene.Definition(LevelFiles.LevelName(n), LevelFiles.LevelName(n), Utility.ColorCodeOfStage((n - 1) / 10 + 1)!, n));
+        scenes.Add(RateScene.Definition);
         scenes.Add(new GameScene(UiShowcaseScene.Definition));
         // One showcase board per special field kind, opened by name ("showcase-breaking").
         if (Directory.Exists(LevelFiles.Folder))
