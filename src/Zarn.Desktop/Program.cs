@@ -99,7 +99,7 @@ static class Program
         var input = Feed(null, options);
         game.Start();
         long frames = 0;
-        while (options.Frames is not long n || frames < n)
+        while ((options.Frames is not long n || frames < n) && !Application.QuitRequested)
         {
             World.Frame(HeadlessHost.Step, input);
             frames++;

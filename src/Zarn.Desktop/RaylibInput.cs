@@ -42,8 +42,13 @@ sealed class RaylibInput : IInputSource
         Key.Backspace => Raylib.IsKeyDown(KeyboardKey.Backspace),
         Key.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
         Key.F12 => Raylib.IsKeyDown(KeyboardKey.F12),
+        // The shoulder buttons page like the page keys.
+        Key.PageUp => Raylib.IsKeyDown(KeyboardKey.PageUp) || PadButton(GamepadButton.LeftTrigger1),
+        Key.PageDown => Raylib.IsKeyDown(KeyboardKey.PageDown) || PadButton(GamepadButton.RightTrigger1),
         _ => false,
     };
+
+    public float Scroll => Raylib.GetMouseWheelMove();
 
     static bool Pad(GamepadButton button, GamepadAxis axis, int sign)
     {

@@ -58,9 +58,30 @@ static class UiRenderer
                 case UiImage image: DrawImage(n, image); break;
                 case UiText text: DrawText(n, text); break;
             }
+            if (n.Button != null && n.Button == UiNavigation.Focused && UiNavigation.ShowFocus) focusNode = i;
         }
+        if (focusNode >= 0) DrawFocusRing(nodes[focusNode]);
+        focusNode = -1;
         batch.End();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static int focusNode = -1;
+
+    /// <summary>The keys' focus: a soft dark halo and a white ring just outside the button, breathing gently, drawn
+    /// over everything so that it reads on light and dark backgrounds alike.</summary>
+    static void DrawFocusRing(in UiNode n)
+    {
+        const float Gap = 7, Width = 3.5f;
+        float radius = n.Graphic is UiImage image ? image.CornerRadius : 0;
+        var r = n.Local;
+        var ring = new Rect(r.X - Gap, r.Y - Gap, r.Width + 2 * Gap, r.Height + 2 * Gap);
+        float pulse = 0.8f + 0.2f * MathF.Sin((float)Time.UnscaledTimeSinceStart * MathF.Tau / 1.4f);
+        float alpha = n.Alpha * pulse;
+        batch!.Shape(ring, n.ToScreen, UiScreen.ToBytes(new Engine.Color(0.05f, 0.07f, 0.12f, 0.45f * alpha)), radius + Gap,
+            Width + 2, 4, 1, FillOrigin.Top, true, null);
+        batch.Shape(ring, n.ToScreen, UiScreen.ToBytes(new Engine.Color(1, 1, 1, alpha)), radius + Gap, Width, 0, 1,
+            FillOrigin.Top, true, null);
     }
 
     /// <summary>Frees the interface's shader, fonts and pictures; called before the window closes.</summary>

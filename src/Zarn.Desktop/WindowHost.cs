@@ -58,7 +58,7 @@ sealed class WindowHost : IDisposable
                 World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
                 frames++;
             }
-            bool last = closing || options.Frames is long n && frames >= n;
+            bool last = closing || Application.QuitRequested || options.Frames is long n && frames >= n;
 
             Raylib.BeginDrawing();
             renderer.Draw();
@@ -72,7 +72,12 @@ sealed class WindowHost : IDisposable
     }
 
     /// <summary>The engine's size is what is drawn (after fullscreen the render size is the true one).</summary>
-    static void UpdateScreen() => Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Dpi());
+    static void UpdateScreen()
+    {
+        Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Dpi());
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
 
     static float Dpi()
     {

@@ -40,6 +40,7 @@ public static class World
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
+        Application.Reset();
         WorldReset?.Invoke();
     }
 

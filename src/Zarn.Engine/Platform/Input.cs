@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn.Engine;
 
 /// <summary>Keys the game may ask for. Hosts map their devices onto these (a gamepad's d-pad onto the arrows).</summary>
-public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12 }
+public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12, PageUp, PageDown }
 
 /// <summary>What a host's devices say at one instant.</summary>
 public interface IInputSource
@@ -12,6 +12,8 @@ public interface IInputSource
     /// <summary>Pixels, origin bottom-left, y up.</summary>
     Vector2 PointerPosition { get; }
     bool IsKeyDown(Key key);
+    /// <summary>Wheel notches turned since the last sample (positive away from the user); fractions from touchpads.</summary>
+    float Scroll => 0;
 }
 
 /// <summary>Input as the game sees it during one frame: sampled once at the frame's start.</summary>
@@ -35,6 +37,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => keys[(int)key] && !keysBefore[(int)key];
     public static bool GetKeyUp(Key key) => !keys[(int)key] && keysBefore[(int)key];
     public static bool BackPressed => GetKeyDown(Key.Back);
+    /// <summary>Wheel notches turned this frame, positive away from the user.</summary>
+    public static float Scroll { get; private set; }
 
     internal static void Sample(IInputSource? source)
     {
@@ -44,11 +48,13 @@ public static class Input
         {
             pointerDown = false;
             Array.Clear(keys);
+            Scroll = 0;
             return;
         }
         pointerDown = source.PointerDown;
         PointerPosition = source.PointerPosition;
         for (int i = 0; i < KeyCount; i++) keys[i] = source.IsKeyDown((Key)i);
+        Scroll = source.Scroll;
         if (!pointerDown && !pointerWasDown) PointerTakenByUi = false;
     }
 
@@ -57,6 +63,7 @@ public static class Input
         pointerDown = pointerWasDown = false;
         PointerTakenByUi = false;
         PointerPosition = Vector2.Zero;
+        Scroll = 0;
         Array.Clear(keys);
         Array.Clear(keysBefore);
     }
@@ -69,5 +76,8 @@ public sealed class ScriptedInput : IInputSource
     public bool PointerDown { get; set; }
     public Vector2 PointerPosition { get; set; }
     public bool IsKeyDown(Key key) => down.Contains(key);
+    /// <summary>Notches reported at the next sample only, as a wheel would.</summary>
+    public float Scroll { get { var s = pendingScroll; pendingScroll = 0; return s; } set => pendingScroll = value; }
+    float pendingScroll;
     public void SetKey(Key key, bool isDown) { if (isDown) down.Add(key); else down.Remove(key); }
 }

@@ -17,6 +17,7 @@ public sealed class Canvas : Component
     {
         World.WorldReset += all.Clear;
         World.WorldReset += UiPointer.Reset;
+        World.WorldReset += UiNavigation.Reset;
         World.PointerStep += UiPointer.Step;
     }
 

@@ -29,6 +29,7 @@ public static class UiPointer
             pressed = null;
         }
 
+        UiNavigation.Step(nodes, Hovered);
         for (int i = 0; i < nodes.Count; i++)
             if (nodes[i].Button is { } b) b.ShowState(TintOf(b, under));
 
@@ -38,6 +39,7 @@ public static class UiPointer
     static Color TintOf(UiButton b, UiButton? under)
     {
         if (!b.IsInteractable) return b.DisabledTint;
+        if (UiNavigation.Pressing == b) return b.PressedTint;
         if (Input.PointerHeld && pressed == b && under == b) return b.PressedTint;
         if (!Input.PointerHeld && !Input.PointerReleased && under == b) return b.HighlightedTint;
         return b.NormalTint;

@@ -127,12 +127,15 @@ public class TouchControl : Behaviour
     void UpdateSteeringKey()
     {
         for (int i = 0; i < KeySwipes.Length; i++)
-            if (Input.GetKeyDown(KeySwipes[i].key)) steeringKey = i;
-        if (steeringKey is int held && Input.GetKey(KeySwipes[held].key)) return;
+            if (Steers(i) && Input.GetKeyDown(KeySwipes[i].key)) steeringKey = i;
+        if (steeringKey is int held && Steers(held) && Input.GetKey(KeySwipes[held].key)) return;
         steeringKey = null;
         for (int i = 0; i < KeySwipes.Length; i++)
-            if (Input.GetKey(KeySwipes[i].key)) { steeringKey = i; return; }
+            if (Steers(i) && Input.GetKey(KeySwipes[i].key)) { steeringKey = i; return; }
     }
+
+    // While a menu on screen takes the arrows (the start scene's), only W, A, S and D steer.
+    static bool Steers(int i) => !UiNavigation.TakesArrows || KeySwipes[i].key is Key.W or Key.A or Key.S or Key.D;
 
     /// <summary>Tries one move towards the grid direction (dir.X, dir.Y) = (dx, dz). Does not look at touchEnabled.</summary>
     public void Move(Vector2 dir)
