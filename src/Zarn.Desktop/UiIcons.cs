@@ -31,6 +31,9 @@ sealed class UiIcons : IDisposable
         ("language", Globe),
         ("home", Home),
         ("circle", p => p.Length() - 0.9f),
+        ("info", Info),
+        ("hat", Hat),
+        ("power", Power),
     };
 
     readonly Dictionary<string, int> index = new();
@@ -179,6 +182,33 @@ sealed class UiIcons : IDisposable
         float body = RoundBox(p - new Vector2(0, -0.3f), new Vector2(0.5f, 0.4f), 0.06f);
         float door = RoundBox(p - new Vector2(0, -0.42f), new Vector2(0.14f, 0.3f), 0.05f);
         return MathF.Max(MathF.Min(roof, body), -door);
+    }
+
+    static float Info(Vector2 p)
+    {
+        float ring = MathF.Abs(p.Length() - 0.78f) - 0.085f;
+        float dot = (p - new Vector2(0, 0.36f)).Length() - 0.115f;
+        float stem = Lines(p, 0.1f, new(0, 0.08f), new(0, -0.4f));
+        return MathF.Min(ring, MathF.Min(dot, stem));
+    }
+
+    /// <summary>A top hat: a wide brim, a tall crown and a band cut out of it.</summary>
+    static float Hat(Vector2 p)
+    {
+        float brim = RoundBox(p - new Vector2(0, -0.46f), new Vector2(0.82f, 0.1f), 0.08f);
+        float crown = RoundBox(p - new Vector2(0, 0.12f), new Vector2(0.46f, 0.52f), 0.08f);
+        float band = RoundBox(p - new Vector2(0, -0.18f), new Vector2(0.5f, 0.07f), 0f);
+        return MathF.Min(brim, MathF.Max(crown, -band));
+    }
+
+    /// <summary>The power sign: a ring open at the top and a bar through the gap.</summary>
+    static float Power(Vector2 p)
+    {
+        float ring = MathF.Abs(p.Length() - 0.62f) - 0.095f;
+        // The gap: a wedge of about 70° around the top.
+        float gap = Polygon(p, new(0, 0), new(-0.75f, 1.1f), new(0.75f, 1.1f));
+        float bar = Lines(p, 0.1f, new(0, 0.82f), new(0, 0.12f));
+        return MathF.Min(MathF.Max(ring, -gap), bar);
     }
 
     // Distance helpers

@@ -55,7 +55,8 @@ public static class UiNavigation
             Pressing = null;
             return;
         }
-        if (!IsCandidate(Focused)) Focused = Entry(scope);
+        // A focus that slides off screen with its page stays; one that can no longer react moves on.
+        if (!CanReact(Focused)) Focused = Entry(scope);
 
         if (Pressing != null && !Input.GetKey(Key.Enter) && !Input.GetKey(Key.Space)) Pressing = null;
         if (Arrow() is Vector2 direction)
@@ -64,7 +65,7 @@ public static class UiNavigation
             if (ShowFocus) Move(direction);
             ShowFocus = true;
         }
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { } focused && IsCandidate(focused))
+        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { } focused && CanReact(focused))
         {
             ShowFocus = true;
             Pressing = focused;
@@ -96,6 +97,8 @@ public static class UiNavigation
         }
         return null;
     }
+
+    static bool CanReact(UiButton? b) => b != null && b.Owner.Exists && b.IsInteractable && ScopeOf(b.Owner) == scope;
 
     static bool IsCandidate(UiButton? b)
     {

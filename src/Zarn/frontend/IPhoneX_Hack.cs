@@ -16,6 +16,11 @@ public sealed class IPhoneX_Hack : Behaviour
         isIPhoneX = r > 2;
         if (!isIPhoneX) return;
         if (GetComponent<Camera>() is { } cam) cam.OrthographicSize = TallOrthographicSize;
-        if (GetComponent<Canvas>() is { } canvas) canvas.MatchWidthOrHeight = TallMatchWidthOrHeight;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            // A canvas that keeps its whole layout in view would shrink it to the width; matching scales it larger.
+            canvas.ScaleMode = CanvasScaleMode.Match;
+            canvas.MatchWidthOrHeight = TallMatchWidthOrHeight;
+        }
     }
 }

@@ -43,7 +43,13 @@ public sealed class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (!Input.BackPressed || AndroidHolder == null) return;
+        if (Input.BackPressed) ToggleQuitPanel();
+    }
+
+    /// <summary>The back key: shows the quit panel when it is hidden, hides it when it is shown, in 0.25 s.</summary>
+    public void ToggleQuitPanel()
+    {
+        if (AndroidHolder == null) return;
         bool shown = AndroidHolder.Interactable;
         AndroidHolder.Interactable = !shown;
         AndroidHolder.BlocksInput = !shown;

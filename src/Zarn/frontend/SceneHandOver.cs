@@ -11,7 +11,8 @@ public static class SceneHandOver
 
     public static void LoadLevel(int level, bool inBackground = false)
     {
-        if (level is >= 1 and <= GameScenes.LevelCount && SceneManager.NameOf(level) == LevelFiles.LevelName(level))
+        var scenes = GameScenes.Entries;
+        if (level >= 0 && level < scenes.Count && scenes[level].LevelNumber == level)
             Load(level, inBackground);
         else
             Missing($"Level {level}");

@@ -21,7 +21,7 @@ public static class GameScenes
     public static IReadOnlyList<GameScene> Entries => entries;
 
     /// <summary>The scene a plain start opens.</summary>
-    public static string DefaultScene => "demo";
+    public static string DefaultScene => SplashScene.Name;
 
     /// <summary>Registers a build list with the scene manager. A level must sit at the build index of its number.</summary>
     public static void Install(IReadOnlyList<GameScene> scenes)
@@ -57,12 +57,13 @@ public static class GameScenes
     /// <summary>The build list the game ships with.</summary>
     public static List<GameScene> Shipped()
     {
-        // Until the splash scene exists the demo board holds index 0 and opens the game.
-        var scenes = new List<GameScene> { LevelScene.Definition("demo", "demo") };
+        var scenes = new List<GameScene> { SplashScene.Definition };
         // Level n must sit at index n, so the levels run up to the first one without a file.
         for (int n = 1; n <= LevelCount && LevelFiles.Exists(LevelFiles.LevelName(n)); n++)
             scenes.Add(LevelScene.Definition(LevelFiles.LevelName(n), LevelFiles.LevelName(n), Utility.ColorCodeOfStage((n - 1) / 10 + 1)!, n));
+        scenes.AddRange(FrontEndScenes.Named);
         scenes.Add(RateScene.Definition);
+        scenes.Add(LevelScene.Definition("demo", "demo"));
         scenes.Add(new GameScene(UiShowcaseScene.Definition));
         // One showcase board per special field kind, opened by name ("showcase-breaking").
         if (Directory.Exists(LevelFiles.Folder))

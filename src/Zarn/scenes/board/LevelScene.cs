@@ -40,7 +40,7 @@ public static class LevelScene
         condition.star2 = star2;
     }
 
-    static void Sunlight()
+    public static void Sunlight()
     {
         var sun = new SceneObject("Directional Light");
         // Tops brightest, the +x faces half lit, the -z faces in shade.

@@ -1,0 +1,7 @@
+namespace Zarn;
+
+/// <summary>The named scenes of the front end, in build-list order after the levels.</summary>
+public static class FrontEndScenes
+{
+    public static IEnumerable<GameScene> Named => new[] { StartMenuScene.Definition, LevelSelectScene.Definition, AboutScene.Definition };
+}
