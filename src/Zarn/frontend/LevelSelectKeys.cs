@@ -4,7 +4,8 @@ namespace Zarn;
 
 /// <summary>The level select for keys, a gamepad and the wheel: Page Up and Page Down (the shoulder buttons) and each
 /// notch of the wheel page as a drag would, and so do Left and Right once the focus has no button further that way.
-/// The focus follows the page in view: to the same place on the new page, or to the continue button on a locked one.</summary>
+/// The focus starts on the last played level and follows the page in view: to the same place on the new page, or to
+/// the continue button on a locked one.</summary>
 public sealed class LevelSelectKeys : Behaviour
 {
     public LevelSelectInputController? paging;
@@ -25,6 +26,8 @@ public sealed class LevelSelectKeys : Behaviour
             Page(direction.X > 0 ? 1 : -1, fromEdge: true);
             return true;
         };
+        // Keys start on the last played level, where the scene opens.
+        if (paging != null) Focus((paging.lastPlayedLevel - 1) % 10);
     }
 
     protected override void Update()
