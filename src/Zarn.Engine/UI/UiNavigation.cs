@@ -36,7 +36,7 @@ public static class UiNavigation
     /// <summary>Moves the focus to a button (a menu following its page); it shows when keys are in use.</summary>
     public static void Focus(UiButton? button) => Focused = button;
 
-    /// <summary>The screen-space centre of the focused button this frame, if it is on screen.</summary>
+    /// <summary>The screen-space centre of the focused button this frame, if it can react.</summary>
     public static bool FocusCenter(out Vector2 center)
     {
         foreach (var c in candidates)
@@ -73,18 +73,17 @@ public static class UiNavigation
         }
     }
 
-    /// <summary>The buttons on screen that would react to the pointer, each with the scope it belongs to.</summary>
+    /// <summary>The buttons that would react to the pointer, each with the scope it belongs to. Ones still sliding
+    /// in from off screen count: the keys may run ahead of an animation.</summary>
     static void Collect(IReadOnlyList<UiNode> nodes)
     {
         candidates.Clear();
-        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (n.Button is not { } b || !n.BlocksInput || n.Alpha < 0.05f || !b.IsInteractable) continue;
-            var center = Vector2.Transform(n.Local.Center, n.ToScreen);
-            if (!screen.Contains(center) || ScopeOf(n.Object) is not { } s) continue;
-            candidates.Add((b, center, s));
+            if (ScopeOf(n.Object) is not { } s) continue;
+            candidates.Add((b, Vector2.Transform(n.Local.Center, n.ToScreen), s));
         }
     }
 
@@ -155,7 +154,8 @@ public static class UiNavigation
         return Arrows[heldArrow].direction;
     }
 
-    /// <summary>To the nearest button that way, preferring ones in line; at the edge the scope may act instead.</summary>
+    /// <summary>To the nearest button that way (within 45° of it), preferring ones in line; at the edge the scope may
+    /// act instead.</summary>
     static void Move(Vector2 direction)
     {
         if (!FocusCenter(out var from)) return;
@@ -168,6 +168,8 @@ public static class UiNavigation
             float along = Vector2.Dot(d, direction);
             if (along < 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies within 45° of the arrow: past a row's end the scope decides, the focus does not wrap.
+            if (across > along) continue;
             float score = along + 2 * across;
             if (score < bestScore) (best, bestScore) = (c.button, score);
         }
