@@ -66,6 +66,7 @@ public sealed class ZarnGame : IDisposable
         SoundManagerScene.Ensure();
         LevelConditionManager.Get();
         NativeCallsDelegate.Ensure();
+        SaveRetry.Ensure();
         if (StartScene >= 0) SceneManager.LoadImmediately(StartScene);
     }
 

@@ -16,11 +16,21 @@ public static class DesktopCloud
         return string.IsNullOrWhiteSpace(fromEnvironment) ? null : fromEnvironment;
     }
 
-    /// <summary>Installs the backend; the receiver that takes incoming changes every frame is one of the kept managers.</summary>
-    public static void Start(string? folder) =>
-        NativeCloudStorage.UseBackend(folder == null
+    /// <summary>Claims the data folder and installs the backend; the receiver that takes incoming changes every frame
+    /// is one of the kept managers. A second process on the same data folder plays without saving and without the
+    /// mirror, whose file there belongs to the first. What is unsaved when the program ends is written then.</summary>
+    public static void Start(string? folder)
+    {
+        bool writer = PersistanceControl.ClaimDataFolder();
+        if (folder != null && !writer) Log.Warning("Cloud mirror: off, since another Zarn mirrors this data folder.");
+        NativeCloudStorage.UseBackend(folder == null || !writer
             ? new LogOnlyCloud()
             : new SyncedFolderCloud(folder, AppPaths.PersistentDataPathNoCreate));
+        if (!exitHooked) AppDomain.CurrentDomain.ProcessExit += (_, _) => PersistanceControl.SaveUnsaved();
+        exitHooked = true;
+    }
+
+    static bool exitHooked;
 
     /// <summary>A test aid (--test-earn-stars): records a rating as a finished level does, stored and mirrored only
     /// when better than the stored one.</summary>

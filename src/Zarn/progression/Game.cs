@@ -49,7 +49,11 @@ public class Game
     public static Game Get() => current ??= PersistanceControl.Load();
 
     /// <summary>Forgets the loaded store so the next <see cref="Get"/> reads the save file again (tests, import).</summary>
-    internal static void Unload() => current = null;
+    internal static void Unload()
+    {
+        current = null;
+        PersistanceControl.Forget();
+    }
 
     public int GetIntegerForKey(string key) => GetIntegerForKey(key, 0);
     public int GetIntegerForKey(string key, int defaultValue)
@@ -78,9 +82,23 @@ public class Game
         return defaultValue;
     }
 
-    public void SetIntegerForKey(string key, int val) => (UserDataInt ??= new())[key] = val;
-    public void SetBoolForKey(string key, bool val) => (UserDataBool ??= new())[key] = val;
-    public void SetStringForKey(string key, string val) => (UserDataString ??= new())[key] = val;
+    public void SetIntegerForKey(string key, int val)
+    {
+        (UserDataInt ??= new())[key] = val;
+        PersistanceControl.Unsaved = true;
+    }
+
+    public void SetBoolForKey(string key, bool val)
+    {
+        (UserDataBool ??= new())[key] = val;
+        PersistanceControl.Unsaved = true;
+    }
+
+    public void SetStringForKey(string key, string val)
+    {
+        (UserDataString ??= new())[key] = val;
+        PersistanceControl.Unsaved = true;
+    }
 
     /// <summary>Writes the store of this process (not necessarily this instance) to the save file.</summary>
     public void flush()

@@ -55,10 +55,16 @@ public class LevelConditionManager : Behaviour
     /// <summary>The stars of every level count, not only those of earlier stages.</summary>
     public bool IsStageUnlocked(int stage)
     {
+        return TotalStars() >= GetConditionForStage(stage);
+    }
+
+    /// <summary>The stars of levels 1 to <see cref="LevelOverall"/>, summed wide so no stored value can wrap it.</summary>
+    public long TotalStars()
+    {
         var game = Game.Get();
-        int sum = 0;
+        long sum = 0;
         for (int i = 1; i <= LevelOverall; i++) sum += game.GetIntegerForKey(Game.StarsForLevelKey(i));
-        return sum >= GetConditionForStage(stage);
+        return sum;
     }
 
     public bool CanContinue(int levelNumber) => IsStageUnlocked(GetStageForLevel(levelNumber));

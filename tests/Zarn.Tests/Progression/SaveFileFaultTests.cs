@@ -188,7 +188,7 @@ public class SaveFileFaultTests
     }
 
     [Fact]
-    public void AFailedWriteLeavesTheOldFileWhole()
+    public void AStoreTooLargeToReadBackIsNotWrittenAndTheOldFileStaysWhole()
     {
         using var f = new StoreFixture();
         LoggedErrors.Expect("Could not write the save file");
@@ -196,17 +196,14 @@ public class SaveFileFaultTests
         game.SetIntegerForKey(Game.StarsForLevelKey(1), 1);
         game.flush();
         var before = File.ReadAllBytes(f.SavePath);
-        // The temporary file's name taken by a folder: the write fails before the old file is touched.
-        Directory.CreateDirectory(f.SavePath + ".tmp");
 
-        game.SetIntegerForKey(Game.StarsForLevelKey(1), 2);
+        // Written, this store would be refused as unreadable at the next start.
+        for (int i = 0; i < 3000; i++) game.SetStringForKey("text" + i, new string('x', 200));
         game.flush();
 
         Assert.Equal(before, File.ReadAllBytes(f.SavePath));
-        Assert.Contains(f.LogLines, l => l.level == LogLevel.Error && l.text.Contains("Could not write the save file"));
-        Directory.Delete(f.SavePath + ".tmp");
-        game.flush();
-        Assert.Equal(2, PersistanceControl.ReadFile(f.SavePath).GetIntegerForKey(Game.StarsForLevelKey(1)));
+        Assert.Contains(f.LogLines, l => l.level == LogLevel.Error && l.text.Contains("more than a save file may hold"));
+        Assert.Equal(new[] { "savegame.gd", "savegame.lock" }, Directory.GetFiles(f.Dir).Select(Path.GetFileName).Order());
     }
 
     [Fact]

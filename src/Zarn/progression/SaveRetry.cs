@@ -1,0 +1,32 @@
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>Keeps progress from waiting on the next change: a save that failed (a full disk, a folder that was
+/// away) is tried again every few seconds. Its object is kept across scene loads.</summary>
+public sealed class SaveRetry : Behaviour
+{
+    double nextTry;
+
+    public static SaveRetry Ensure()
+    {
+        var existing = World.FindFirst<SaveRetry>();
+        if (existing != null) return existing;
+        var obj = new SceneObject(nameof(SaveRetry));
+        obj.KeepAcrossLoads();
+        return obj.AddComponent<SaveRetry>();
+    }
+
+    protected override void Awake() => Owner.KeepAcrossLoads();
+
+    protected override void Update()
+    {
+        var now = Time.UnscaledTimeSinceStart;
+        if (!PersistanceControl.SaveFailed || Game.current == null) nextTry = now + PersistanceControl.RetrySeconds;
+        else if (now >= nextTry)
+        {
+            nextTry = now + PersistanceControl.RetrySeconds;
+            Game.current.flush();
+        }
+    }
+}
