@@ -11,6 +11,9 @@ public interface ICloudBackend
 
     /// <summary>Takes one change that another device made, as key + ";" + value; called on the main thread.</summary>
     bool TryTakeIncoming(out string message);
+
+    /// <summary>The changes taken so far are in the saved store: the backend may note them as taken.</summary>
+    void IncomingStored();
 }
 
 /// <summary>Sends values of the store to the cloud key-value mirror. Callers never wait and hear of no failure.</summary>
@@ -46,4 +49,6 @@ public sealed class LogOnlyCloud : ICloudBackend
         message = "";
         return false;
     }
+
+    public void IncomingStored() { }
 }

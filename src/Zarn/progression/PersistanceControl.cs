@@ -32,7 +32,7 @@ public static class PersistanceControl
 
     /// <summary>Takes the data folder for this process. False when another process writes it: this one then never
     /// saves, so neither undoes what the other wrote.</summary>
-    public static bool ClaimDataFolder()
+    public static bool ClaimDataFolder(bool sayWhenTaken = true)
     {
         var folder = AppPaths.PersistentDataPathNoCreate;
         if (anotherWriter) return false;
@@ -45,7 +45,7 @@ public static class PersistanceControl
                 return true;
             case DataFolderLock.Claim.TakenByAnother:
                 anotherWriter = true;
-                Log.Warning($"Another Zarn is using the data folder {folder}: this one runs without saving.");
+                if (sayWhenTaken) Log.Warning($"Another Zarn is using the data folder {folder}: this one runs without saving.");
                 return false;
             default:
                 // The folder cannot be made yet; the save that follows says so and the next one claims again.

@@ -9,7 +9,9 @@ namespace Zarn;
 public static class SaveCommand
 {
     const string Usage = "usage: zarn save dump [--data-dir DIR] | zarn save import FILE.json [--data-dir DIR]";
-    const long MaxJsonSize = 16 * 1024 * 1024;
+    /// <summary>The JSON of the largest store the limits allow, every character escaped, is under 2 MB.</summary>
+    const long MaxJsonSize = 4 * 1024 * 1024;
+    static readonly string[] parts = { "startPlaytimeCurrentLevel", nameof(Game.UserDataInt), nameof(Game.UserDataBool), nameof(Game.UserDataString) };
 
     /// <summary>Runs the command with the arguments after "save"; 0 done, 1 failed, 2 a command-line mistake.</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -50,6 +52,9 @@ public static class SaveCommand
     static int Dump(TextWriter stdout, TextWriter stderr)
     {
         var path = PersistanceControl.SavePath;
+        var folder = AppPaths.PersistentDataPathNoCreate;
+        if (File.Exists(folder)) return Fail(stderr, 1, $"{folder} is a file, not a data folder");
+        if (Directory.Exists(path)) return Fail(stderr, 1, $"{path} is a folder, not a save file");
         Game game;
         try
         {
@@ -86,6 +91,14 @@ public static class SaveCommand
         {
             return Fail(stderr, 1, $"{file} is not a store: {e.Message}");
         }
+        catch (InvalidOperationException e)
+        {
+            // Bytes that are no UTF-8, or an escaped half of a character pair.
+            return Fail(stderr, 1, $"{file} is not a store: {e.Message}");
+        }
+        // A running game would write its own store over the import at its next save.
+        if (!PersistanceControl.ClaimDataFolder(sayWhenTaken: false))
+            return Fail(stderr, 1, $"the game is running on {AppPaths.PersistentDataPathNoCreate}; close it and import again");
         // Loading first moves an unreadable save file aside instead of writing over it.
         PersistanceControl.Load();
         return PersistanceControl.Save(game) ? 0 : Fail(stderr, 1, $"could not write {PersistanceControl.SavePath}; see the log line above");
@@ -120,36 +133,45 @@ public static class SaveCommand
         w.WriteEndObject();
     }
 
-    /// <summary>The store in the JSON that <see cref="ToJson"/> writes; JsonException or FormatException on anything else.</summary>
+    /// <summary>The store in the JSON that <see cref="ToJson"/> writes, within what a store may hold; JsonException,
+    /// FormatException or InvalidOperationException (bytes that are no UTF-8, a lone surrogate) on anything else.</summary>
     public static Game FromJson(ReadOnlyMemory<byte> json)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the JSON is not an object");
         var game = new Game();
+        var named = new HashSet<string>();
         foreach (var member in root.EnumerateObject())
         {
+            named.Add(member.Name);
             switch (member.Name)
             {
                 case "startPlaytimeCurrentLevel":
                     game.startPlaytimeCurrentLevel = ReadFloat(member.Value);
                     break;
                 case "UserDataInt":
-                    game.UserDataInt = ReadSection(member, v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)
-                        ? i : throw new FormatException("a value of UserDataInt is not a 32-bit whole number"));
+                    game.UserDataInt = ReadSection(member, (k, v) => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)
+                        ? StoreLimits.RefuseInteger(k, i) is { } why ? throw new FormatException(why) : i
+                        : throw new FormatException("a value of UserDataInt is not a 32-bit whole number"));
                     break;
                 case "UserDataBool":
-                    game.UserDataBool = ReadSection(member, v => v.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    game.UserDataBool = ReadSection(member, (_, v) => v.ValueKind is JsonValueKind.True or JsonValueKind.False
                         ? v.GetBoolean() : throw new FormatException("a value of UserDataBool is not true or false"));
                     break;
                 case "UserDataString":
-                    game.UserDataString = ReadSection(member, v => v.ValueKind == JsonValueKind.String
-                        ? v.GetString()! : throw new FormatException("a value of UserDataString is not a text"));
+                    // Null stands for a text the standard formatter wrote as null.
+                    game.UserDataString = ReadSection(member, (k, v) => v.ValueKind is JsonValueKind.String or JsonValueKind.Null
+                        ? StoreLimits.RefuseText(k, v.GetString()) is { } why ? throw new FormatException(why) : v.GetString()!
+                        : throw new FormatException("a value of UserDataString is not a text"));
                     break;
                 default:
                     throw new FormatException($"unknown member '{member.Name}'");
             }
         }
+        // A part left out would otherwise empty that part of the store.
+        foreach (var part in parts)
+            if (!named.Contains(part)) throw new FormatException($"the part '{part}' is missing (an empty part is written {{}})");
         return game;
     }
 
@@ -161,17 +183,25 @@ public static class SaveCommand
         throw new FormatException("startPlaytimeCurrentLevel is not a number");
     }
 
-    static Dictionary<string, T> ReadSection<T>(JsonProperty section, Func<JsonElement, T> read)
+    static Dictionary<string, T> ReadSection<T>(JsonProperty section, Func<string, JsonElement, T> read)
     {
         if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"{section.Name} is not an object");
         var result = new Dictionary<string, T>();
         foreach (var entry in section.Value.EnumerateObject())
         {
-            try { result[entry.Name] = read(entry.Value); }
-            catch (FormatException e) { throw new FormatException($"{e.Message} (key '{entry.Name}')"); }
+            var key = entry.Name;
+            if (StoreLimits.RefuseNewKey(section.Name, result.Count) is { } full) throw new FormatException(full);
+            try
+            {
+                if (StoreLimits.RefuseKey(key) is { } why) throw new FormatException(why);
+                result[key] = read(key, entry.Value);
+            }
+            catch (FormatException e) { throw new FormatException($"{e.Message} (key '{Shorten(key)}' of {section.Name})"); }
         }
         return result;
     }
+
+    static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "…";
 
     static int Fail(TextWriter stderr, int code, string message)
     {

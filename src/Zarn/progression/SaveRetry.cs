@@ -6,7 +6,7 @@ namespace Zarn;
 /// away) is tried again every few seconds. Its object is kept across scene loads.</summary>
 public sealed class SaveRetry : Behaviour
 {
-    double nextTry;
+    double? nextTry;
 
     public static SaveRetry Ensure()
     {
@@ -21,12 +21,15 @@ public sealed class SaveRetry : Behaviour
 
     protected override void Update()
     {
-        var now = Time.UnscaledTimeSinceStart;
-        if (!PersistanceControl.SaveFailed || Game.current == null) nextTry = now + PersistanceControl.RetrySeconds;
-        else if (now >= nextTry)
+        if (!PersistanceControl.SaveFailed || Game.current == null)
         {
-            nextTry = now + PersistanceControl.RetrySeconds;
-            Game.current.flush();
+            nextTry = null;
+            return;
         }
+        var now = Time.UnscaledTimeSinceStart;
+        nextTry ??= now + PersistanceControl.RetrySeconds;
+        if (now < nextTry) return;
+        nextTry = now + PersistanceControl.RetrySeconds;
+        Game.current.flush();
     }
 }

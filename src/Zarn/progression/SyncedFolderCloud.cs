@@ -118,10 +118,13 @@ public sealed class SyncedFolderCloud : ICloudBackend, IDisposable
             message = change.key + ";" + change.value;
             return true;
         }
-        // The queue is drained: note what was taken, once per batch.
-        if (seenChanged) WriteSeen();
         message = "";
         return false;
+    }
+
+    public void IncomingStored()
+    {
+        if (seenChanged) WriteSeen();
     }
 
     public void Dispose()

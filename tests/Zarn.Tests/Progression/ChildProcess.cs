@@ -11,7 +11,8 @@ public static class ChildProcess
     public static int Main(string[] args)
     {
         if (args is ["flush-loop", var dir]) return FlushLoop(dir);
-        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR");
+        if (args is ["change-and-exit", var data]) return ChangeAndExit(data);
+        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR | change-and-exit DIR");
         return 2;
     }
 
@@ -28,6 +29,16 @@ public static class ChildProcess
             game.flush();
             if (n == 0) Console.WriteLine("flushing");
         }
+    }
+
+    /// <summary>Sets up persistence as the game does, changes a value without flushing it and ends normally.</summary>
+    static int ChangeAndExit(string dir)
+    {
+        Log.ConsoleEnabled = false;
+        AppPaths.SetPersistentDataPath(dir);
+        DesktopCloud.Start(null);
+        Game.Get().SetIntegerForKey(Game.StarsForLevelKey(9), 2);
+        return 0;
     }
 
     /// <summary>Starts `dotnet DLL args…` with its output captured.</summary>

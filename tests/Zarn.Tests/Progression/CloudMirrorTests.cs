@@ -14,14 +14,24 @@ public class CloudMirrorTests
         { "st_fo_le7;2", null, "2", true, "iCloud Sync: changed key ( st_fo_le7 ) value from: 0 to: 2", LogLevel.Info },
         { "st_fo_le7;2", "st_fo_le7=2", "2", true, "iCloud Sync: changed key ( st_fo_le7 ) value from: 2 to: 2", LogLevel.Info },
         { "st_fo_le7;1", "st_fo_le7=3", "3", false, "iCloud Sync: Did NOT change key ( st_fo_le7 ) value from: 3 to: 1", LogLevel.Warning },
-        { "vo_lv;-5", null, "0", false, "iCloud Sync: Did NOT change key ( vo_lv ) value from: 0 to: -5", LogLevel.Warning },
-        { "pe_de_la_tr_1;-1", "pe_de_la_tr_1=-3", "-1", true, "iCloud Sync: changed key ( pe_de_la_tr_1 ) value from: -3 to: -1", LogLevel.Info },
+        { "my_count;-5", null, "0", false, "iCloud Sync: Did NOT change key ( my_count ) value from: 0 to: -5", LogLevel.Warning },
+        { "my_count;-1", "my_count=-3", "-1", true, "iCloud Sync: changed key ( my_count ) value from: -3 to: -1", LogLevel.Info },
+        { "pe_de_la_tr_1;5", "pe_de_la_tr_1=3", "5", true, "iCloud Sync: changed key ( pe_de_la_tr_1 ) value from: 3 to: 5", LogLevel.Info },
         { "pe_de_ga_le_2;3s5s9", null, "3s5s9", false, "NEW PERMA DEATH GAME STARTET ON OTHER DEVICE", LogLevel.Info },
         { "pe_de_ga_le_2;", "pe_de_ga_le_2=1s2", "1s2", false, "iCloud Message received: key ( pe_de_ga_le_2 ) value ()", LogLevel.Info },
         { "st_fo_le7;many", null, "0", false, "iCloud sync error", LogLevel.Error },
         { "st_fo_le7;99999999999", "st_fo_le7=1", "1", false, "iCloud sync error", LogLevel.Error },
         { "no separator", null, null, false, "iCloud sync error", LogLevel.Error },
         { "as_fo_ra_fi;true", null, "0", false, "iCloud sync error", LogLevel.Error },
+        // Values the store must not hold are refused like any bad message.
+        { "st_fo_le36;2147483647", "st_fo_le36=2", "2", false, "iCloud sync error 2147483647 is outside 0 to 3", LogLevel.Error },
+        { "st_fo_le36;4", null, "0", false, "iCloud sync error 4 is outside 0 to 3", LogLevel.Error },
+        { "las_pla_lev;81", "las_pla_lev=12", "12", false, "iCloud sync error 81 is outside 1 to 80", LogLevel.Error },
+        { "pe_de_ga_pr_1;21", null, "0", false, "iCloud sync error 21 is outside 0 to 20", LogLevel.Error },
+        { "vo_lv;100000", "vo_lv=100", "100", false, "iCloud sync error", LogLevel.Error },
+        { "pe_de_ga_le_2;3s99s5", "pe_de_ga_le_2=1s2", "1s2", false, "iCloud sync error '3s99s5' is no challenge run", LogLevel.Error },
+        { "pe_de_ga_le_2;" + new string('1', 300), null, null, false, "iCloud sync error the text is 300 characters long", LogLevel.Error },
+        { new string('k', 65) + ";True", null, null, false, "iCloud sync error the key is 65 characters long", LogLevel.Error },
     };
 
     [Theory]
@@ -55,6 +65,43 @@ public class CloudMirrorTests
             : key.StartsWith(Game.PERMADEATH_GAME) ? game.UserDataString[key]
             : game.UserDataInt[key].ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(after, stored);
+    }
+
+    [Fact]
+    public void AFullDictionaryTakesNoNewKeyButChangesItsOwn()
+    {
+        using var f = new StoreFixture();
+        var game = Game.Get();
+        for (int i = game.UserDataBool.Count; i < StoreLimits.MaxFlags; i++) game.SetBoolForKey("flag" + i, false);
+        var receiver = new SceneObject("receiver").AddComponent<NativeCallsDelegate>();
+
+        receiver.KeyValueChangeFromICloud("one_more;True");
+        receiver.KeyValueChangeFromICloud("flag7;True");
+
+        Assert.False(game.UserDataBool.ContainsKey("one_more"));
+        Assert.True(game.UserDataBool["flag7"]);
+        Assert.Contains(f.LogLines, l => l.level == LogLevel.Error && l.text.StartsWith("iCloud sync error UserDataBool already holds 512 entries"));
+    }
+
+    [Fact]
+    public void AllChangesOfAFrameAreSavedTogetherAndTheBackendHearsOnce()
+    {
+        using var f = new StoreFixture();
+        var cloud = new RecordingCloud();
+        NativeCloudStorage.UseBackend(cloud);
+        NativeCallsDelegate.Ensure();
+        f.Host.Frame();
+        foreach (var m in new[] { "st_fo_le1;3", "set_mus;False", "st_fo_le2;9", "st_fo_le3;1" }) cloud.Incoming.Enqueue(m);
+
+        f.Host.Frame();
+
+        var saved = PersistanceControl.ReadFile(f.SavePath);
+        Assert.Equal(3, saved.UserDataInt["st_fo_le1"]);
+        Assert.False(saved.UserDataBool["set_mus"]);
+        Assert.Equal(1, saved.UserDataInt["st_fo_le3"]);
+        Assert.Equal(1, cloud.Stored);
+        f.Host.Frame();
+        Assert.Equal(1, cloud.Stored);
     }
 
     [Fact]

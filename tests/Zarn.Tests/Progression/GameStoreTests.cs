@@ -191,4 +191,6 @@ sealed class RecordingCloud : ICloudBackend
     public void Remove(string key) => Removed.Add(key);
     public void Synchronize() => Syncs++;
     public bool TryTakeIncoming(out string message) => Incoming.TryDequeue(out message!);
+    public int Stored;
+    public void IncomingStored() => Stored++;
 }

@@ -49,6 +49,7 @@ public class SyncedFolderCloudTests
             Assert.True(b.TryTakeIncoming(out var first));
             Assert.Equal("st_fo_le1;3", first);
             Assert.False(b.TryTakeIncoming(out _));
+            b.IncomingStored();
             b.Save("st_fo_le2", "1");
         }
         using (var a = new SyncedFolderCloud(folder, aDir))
