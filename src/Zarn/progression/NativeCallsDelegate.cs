@@ -68,7 +68,7 @@ public class NativeCallsDelegate : Behaviour
 
             if (value is "True" or "False")
             {
-                Bound(key, game.UserDataBool, nameof(Game.UserDataBool));
+                Bound(key, game.UserDataBool?.ContainsKey(key), game.UserDataBool?.Count, nameof(Game.UserDataBool));
                 var old = game.GetBoolForKey(key, false);
                 var now = value == "True";
                 game.SetBoolForKey(key, now);
@@ -78,14 +78,14 @@ public class NativeCallsDelegate : Behaviour
             else if (key.StartsWith(Game.PERMADEATH_GAME, StringComparison.Ordinal))
             {
                 if (value.Length == 0) return;
-                Bound(key, game.UserDataString, nameof(Game.UserDataString));
+                Bound(key, game.UserDataString?.ContainsKey(key), game.UserDataString?.Count, nameof(Game.UserDataString));
                 if (StoreLimits.RefuseText(key, value) is { } why) throw new FormatException(why);
                 Log.Info("NEW PERMA DEATH GAME STARTET ON OTHER DEVICE");
                 game.SetStringForKey(key, value);
             }
             else
             {
-                Bound(key, game.UserDataInt, nameof(Game.UserDataInt));
+                Bound(key, game.UserDataInt?.ContainsKey(key), game.UserDataInt?.Count, nameof(Game.UserDataInt));
                 var old = game.GetIntegerForKey(key, 0);
                 var now = int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
                 if (StoreLimits.RefuseInteger(key, now) is { } why) throw new FormatException(why);
@@ -108,11 +108,10 @@ public class NativeCallsDelegate : Behaviour
     }
 
     /// <summary>Refuses a key the store cannot take: too long, or new to a dictionary that is full.</summary>
-    static void Bound<T>(string key, Dictionary<string, T>? dictionary, string kind)
+    static void Bound(string key, bool? held, int? count, string kind)
     {
         if (StoreLimits.RefuseKey(key) is { } why) throw new FormatException(why);
-        if (dictionary != null && !dictionary.ContainsKey(key) && StoreLimits.RefuseNewKey(kind, dictionary.Count) is { } full)
-            throw new FormatException(full);
+        if (held == false && StoreLimits.RefuseNewKey(kind, count!.Value) is { } full) throw new FormatException(full);
     }
 
     static void LogChanged(string key, string old, string now) =>

@@ -71,6 +71,7 @@ public class CloudMirrorTests
     public void AFullDictionaryTakesNoNewKeyButChangesItsOwn()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("iCloud sync error UserDataBool already holds");
         var game = Game.Get();
         for (int i = game.UserDataBool.Count; i < StoreLimits.MaxFlags; i++) game.SetBoolForKey("flag" + i, false);
         var receiver = new SceneObject("receiver").AddComponent<NativeCallsDelegate>();
@@ -91,6 +92,7 @@ public class CloudMirrorTests
         NativeCloudStorage.UseBackend(cloud);
         NativeCallsDelegate.Ensure();
         f.Host.Frame();
+        LoggedErrors.Expect("iCloud sync error 9 is outside");
         foreach (var m in new[] { "st_fo_le1;3", "set_mus;False", "st_fo_le2;9", "st_fo_le3;1" }) cloud.Incoming.Enqueue(m);
 
         f.Host.Frame();

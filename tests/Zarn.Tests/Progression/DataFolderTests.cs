@@ -17,6 +17,7 @@ public class DataFolderTests
     public void ASecondGameOnTheFolderSaysSoAndNeverSavesWhileImportIsRefused()
     {
         using var f = new StoreFixture();
+        f.ReleaseFolder();
         var desktop = ChildProcess.DesktopDll;
         var before = Path.Combine(f.Dir, "before.json");
         File.WriteAllText(before, SaveCommand.ToJson(StoreWithStars(4, 3)));
@@ -66,6 +67,7 @@ public class DataFolderTests
     public void ALockedFolderInThisProcessIsNotSavedOver()
     {
         using var f = new StoreFixture();
+        f.ReleaseFolder();
         using var child = ChildProcess.Start(ChildProcess.TestsDll, "flush-loop", f.Dir);
         try
         {
@@ -109,6 +111,7 @@ public class DataFolderTests
     public void APipeNamedLikeTheSaveFileIsRefusedAtOnce()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("not a plain file");
         using (var mkfifo = Process.Start("mkfifo", f.SavePath)) mkfifo.WaitForExit();
 
         Game? game = null;
@@ -125,6 +128,7 @@ public class DataFolderTests
     public void AFailedSaveIsTriedAgainAfterAFewSecondsWithoutANewChange()
     {
         using var f = new StoreFixture();
+        LoggedErrors.Expect("Could not write the save file");
         var blocker = Path.Combine(f.Dir, "blocker");
         File.WriteAllText(blocker, "");
         AppPaths.SetPersistentDataPath(Path.Combine(blocker, "data"));
@@ -148,6 +152,7 @@ public class DataFolderTests
     public void WhatIsUnsavedAtTheEndIsWritten()
     {
         using var f = new StoreFixture();
+        f.ReleaseFolder();
         var (code, _, stderr) = ChildProcess.Run(ChildProcess.TestsDll, "change-and-exit", f.Dir);
         Assert.True(code == 0, stderr);
         Assert.Equal(2, PersistanceControl.ReadFile(f.SavePath).GetIntegerForKey(Game.StarsForLevelKey(9)));

@@ -57,7 +57,7 @@ public class SaveCommandTests
         Assert.Equal(1, code);
         Assert.Equal("", stdout);
         Assert.Single(stderr.TrimEnd().Split('\n'));
-        Assert.Equal(new[] { "savegame.gd" }, Directory.GetFiles(f.Dir).Select(Path.GetFileName));
+        Assert.Equal(new[] { "savegame.gd" }, Directory.GetFiles(f.Dir).Select(Path.GetFileName).Where(n => n != DataFolderLock.FileName));
     }
 
     const string Parts = "\"startPlaytimeCurrentLevel\":0,\"UserDataBool\":{},\"UserDataString\":{}";

@@ -14,6 +14,7 @@ public class SaveFileCorpusTests
     [Fact]
     public void EveryFileOfTheCorpusIsReadWholeOrMovedAside()
     {
+        LoggedErrors.Expect("could not be read");
         var corpus = SaveCorpus.Make();
         Assert.True(corpus.Count > 300, $"the corpus has only {corpus.Count} files");
         using var f = new StoreFixture();

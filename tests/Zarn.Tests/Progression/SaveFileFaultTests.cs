@@ -22,6 +22,7 @@ public class SaveFileFaultTests
     public void AProcessKilledWhileFlushingLeavesAReadableFile()
     {
         using var f = new StoreFixture();
+        f.ReleaseFolder();
         var random = new Random(7);
         for (int round = 0; round < 8; round++)
         {
@@ -191,12 +192,12 @@ public class SaveFileFaultTests
     public void AStoreTooLargeToReadBackIsNotWrittenAndTheOldFileStaysWhole()
     {
         using var f = new StoreFixture();
-        LoggedErrors.Expect("Could not write the save file");
         var game = Game.Get();
         game.SetIntegerForKey(Game.StarsForLevelKey(1), 1);
         game.flush();
         var before = File.ReadAllBytes(f.SavePath);
 
+        LoggedErrors.Expect("more than a save file may hold");
         // Written, this store would be refused as unreadable at the next start.
         for (int i = 0; i < 3000; i++) game.SetStringForKey("text" + i, new string('x', 200));
         game.flush();

@@ -26,6 +26,9 @@ sealed class StoreFixture : IDisposable
 
     public string SavePath => Path.Combine(Dir, "savegame.gd");
 
+    /// <summary>Lets go of the data folder that the boot took, so that another process can write it.</summary>
+    public void ReleaseFolder() => Game.Unload();
+
     /// <summary>Forgets the loaded store, as a new process would.</summary>
     public Game Restart()
     {
