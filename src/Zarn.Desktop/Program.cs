@@ -8,6 +8,7 @@ static class Program
     static readonly Dictionary<string, Func<string[], int>> Commands = new()
     {
         ["save"] = SaveCommand.Run,
+        ["soak"] = SoakCommand.Run,
     };
 
     internal static int Main(string[] args)
