@@ -16,8 +16,17 @@ public static class LevelScene
         {
             // Read and checked before the loaded scene goes: a broken file leaves it standing.
             var level = LevelFiles.Load(levelFile);
-            return () => Build(level, colorCode);
+            return () =>
+            {
+                Build(level, colorCode);
+                if (levelNumber is int n && RatingRequests.TryGetValue(n, out var request))
+                    new SceneObject("AskForRate").AddComponent<AskForRate>().time = request;
+            };
         }), levelFile, levelNumber);
+
+    /// <summary>The levels that ask for a rating, and which of the three requests each is: well into the game,
+    /// when a player who stayed has made up their mind.</summary>
+    static readonly Dictionary<int, int> RatingRequests = new() { [12] = 1, [35] = 2, [58] = 3 };
 
     public static void Build(LevelData level, string colorCode = DefaultColorCode)
     {

@@ -18,6 +18,7 @@ public sealed class StartLeaveTrigger : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Owner.Tag == "Player") SceneObject.Destroy(Owner);
+        // The intro lifts the cube out of the volume too; only a move away counts.
+        if (other.Owner.Tag == "Player" && other.Owner.GetComponent<TouchControl>() is { movesDone: > 0 }) SceneObject.Destroy(Owner);
     }
 }

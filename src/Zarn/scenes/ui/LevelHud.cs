@@ -68,7 +68,7 @@ public static class LevelHud
         canvas.AddComponent<UndoButtons>().Bind(menu.UndoBtn, menu.RedoBtn);
 
         if (level.Tutorial != null) Hint("Tutorial", content, level.Tutorial, new Vector2(340, -720 + 150), hasTrigger: false);
-        if (level.RestartHint != null) RestartHint(content, level.RestartHint);
+        if (level.RestartHint != null) RestartHint(content, level.RestartHint, level.Cells.FirstOrDefault(c => c.Entry.Kinds.Any(k => k.Name == "start")));
 
         menu.FinishedUI = FinishPanel(content, menu);
         return menu;
@@ -135,9 +135,9 @@ public static class LevelHud
 
     // A hint beside the restart button that blinks once the player has left the start field; the restart button is
     // nudged when the start field's trigger goes.
-    static void RestartHint(Transform content, string hint)
+    static void RestartHint(Transform content, string hint, FieldPlacement? startCell)
     {
-        var start = World.FindFirst<StartPointControl>() is { } marker ? StartLeaveTrigger.Build(marker.Transform.Position) : null;
+        var start = startCell != null ? StartLeaveTrigger.Build(startCell.Position + Vector3.UnitY) : null;
         var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Card.WithAlpha(0.94f), 32);
         var image = holder.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
