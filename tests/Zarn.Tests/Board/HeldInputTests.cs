@@ -97,8 +97,15 @@ public class HeldInputTests
     public void AHeldKeyRollsOnAtOnceOntoAGroupThatWarpsIn()
     {
         using var board = FieldBoard.Build("w = field warp\nh = field invisible", "S w h h o");
-        var accepted = Hold(board, Key.Down, 5 * RollFrames);
+        var accepted = Hold(board, Key.Down, 2 * RollFrames);
 
+        // Rolling onto the bridge while the far end of it still drops in: its look is up there, the field is not.
+        Assert.Equal(2, accepted.Count);
+        var farEnd = board.FieldAt(3, 0);
+        Assert.True(farEnd.GetComponent<MeshRenderer>()!.Offset.Y > 0.05f, "the far end of the bridge has already landed");
+        Assert.Equal(0f, farEnd.Transform.Position.Y);
+
+        accepted.AddRange(Hold(board, Key.Down, 3 * RollFrames));
         Assert.Equal(4, accepted.Count);
         Assert.All(accepted.Skip(1).Zip(accepted), pair => Assert.Equal(RollFrames, pair.First - pair.Second));
         Assert.Equal((4, 0), board.Grid);
