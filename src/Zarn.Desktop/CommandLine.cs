@@ -23,6 +23,8 @@ public sealed class RunOptions
     public string? CloudDir { get; set; }
     public SystemLanguage? Language { get; set; }
     public (int level, int stars)? TestEarnStars { get; set; }
+    public bool FrameTimes { get; set; }
+    public bool Verbose { get; set; }
 }
 
 /// <summary>One option: its name, the placeholder of its value (null for a flag), a help line and how it applies.</summary>
@@ -44,6 +46,8 @@ public static class CommandLine
         new("--play", "MOVES", "feed moves (+x,-x,+z,-z, comma-separated) as swipes", (o, v) => o.Play = Moves(v)),
         new("--screenshot", "FILE", "write a PNG of the last frame before stopping (needs a window)", (o, v) => o.Screenshot = ScreenshotPath(v)),
         new("--report", null, "at the end print one JSON line about the run", (o, _) => o.Report = true),
+        new("--frame-times", null, "run uncapped and print frame and phase times and allocations at the end", (o, _) => o.FrameTimes = true),
+        new("--verbose", null, "also log the lines that only help to diagnose", (o, _) => o.Verbose = true),
         new("--cloud-dir", "DIR", "mirror the cloud keys through a folder that a sync tool shares (also ZARN_CLOUD_DIR)",
             (o, v) => o.CloudDir = NonEmpty("--cloud-dir", v)),
         new("--test-earn-stars", "LEVEL:STARS", "test aid: at start, rate LEVEL with STARS as a finished level does",
@@ -54,6 +58,7 @@ public static class CommandLine
     public static readonly List<Action<RunOptions>> Checks = new()
     {
         o => { if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless"); },
+        o => { if (o.Headless && o.FrameTimes) throw new UsageException("--frame-times times the window; it cannot be used with --headless"); },
         o => { if (o.Fullscreen && o.WindowSizeGiven) throw new UsageException("--window and --fullscreen exclude each other"); },
     };
 

@@ -14,12 +14,22 @@ sealed class WindowHost : IDisposable
     readonly SceneRenderer renderer;
     int windowedWidth, windowedHeight;
     int targetFps;
+    // The monitor's facts cost several X round trips: asked again only when the window moved or changed size.
+    (int width, int height, System.Numerics.Vector2 position) placement;
+    float dpi;
+    (int width, int height) monitorSize;
 
     public WindowHost(RunOptions options)
     {
         this.options = options;
+        if (options.FrameTimes) FrameTimes.Start();
+        if (DisplayCheck.Problem(out bool softwareGl) is { } problem) throw new InvalidOperationException(problem);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // A software GL's multisampling costs a fifth of the frame and shows nothing: our own pass smooths the edges.
+        var flags = ConfigFlags.ResizableWindow;
+        if (!softwareGl && !GlInfo.LastRunSoftware()) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.FrameTimes) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
         // Escape is the game's back key, not a way out.
@@ -44,11 +54,13 @@ sealed class WindowHost : IDisposable
     {
         screenshotFailed = false;
         long frames = 0;
+        var times = FrameTimes.Current;
         while (true)
         {
             // Closed by the player: with --screenshot the last frame is drawn once more, unchanged, to be captured.
             bool closing = Raylib.WindowShouldClose();
             if (closing && options.Screenshot == null) break;
+            times?.BeginFrame();
             if (!closing)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
@@ -58,25 +70,52 @@ sealed class WindowHost : IDisposable
                 World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
                 frames++;
             }
-            bool last = closing || Application.QuitRequested || options.Frames is long n && frames >= n;
+    void UpdateScreen()
+    {
+        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowPosition());
+        if (now != placement)
+        {
+            placement = now;
+            dpi = Dpi();
+            int monitor = Raylib.GetCurrentMonitor();
+            monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Screen.Set(now.Item1, now.Item2, dpi);
+        Screen.SetMonitor(monitorSize.width, monitorSize.height);
 
             Raylib.BeginDrawing();
             renderer.Draw();
             UiRenderer.Draw();
+            FrameTimes.Mark(Phase.Interface);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot);
             ScreenCapture.TakePending();
             Raylib.EndDrawing();
+            FrameTimes.Mark(Phase.Present);
+            times?.EndFrame();
             if (last) break;
         }
+        if (times != null) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return frames;
     }
 
     /// <summary>The engine's size is what is drawn (after fullscreen the render size is the true one).</summary>
+<<<<<<< HEAD
     static void UpdateScreen()
     {
         Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Dpi());
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+=======
+    void UpdateScreen()
+    {
+        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowPosition());
+        if (now != placement)
+        {
+            placement = now;
+            dpi = Dpi();
+        }
+        Screen.Set(now.Item1, now.Item2, dpi);
+>>>>>>> b49ef33 (Frame-time report (--frame-times), a bare Raylib loop to measure against, and a one-line error before a window that cannot open)
     }
 
     static float Dpi()
@@ -108,7 +147,8 @@ sealed class WindowHost : IDisposable
     {
         if (Time.TargetFrameRate == targetFps) return;
         targetFps = Time.TargetFrameRate;
-        Raylib.SetTargetFPS(targetFps > 0 ? Math.Min(targetFps, 60) : 60);
+        // Timed runs go as fast as the machine draws.
+        Raylib.SetTargetFPS(options.FrameTimes ? 0 : targetFps > 0 ? Math.Min(targetFps, 60) : 60);
     }
 
     public void Dispose()

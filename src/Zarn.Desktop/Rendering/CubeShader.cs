@@ -70,15 +70,14 @@ sealed class CubeShader : IDisposable
             vec3 q = s.xyz / s.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             float bias = 0.001;
-            float sum = 0.0;
-            // 4x4 taps between texels: a soft edge about three texels wide.
-            for (float x = -1.5; x <= 1.5; x += 1.0)
-                for (float y = -1.5; y <= 1.5; y += 1.0)
-                {
-                    float d = texture(texture1, q.xy + vec2(x, y) * 1.4 * shadowTexel).r;
-                    sum += q.z - bias > d ? 0.0 : 1.0;
-                }
-            return sum / 16.0;
+            // Four taps on a turned grid, each at its own row and column: a soft edge about three texels wide.
+            float z = q.z - bias;
+            float t = 1.4 * shadowTexel;
+            float sum = (z > texture(texture1, q.xy + vec2(-0.5, -1.5) * t).r ? 0.0 : 1.0)
+                      + (z > texture(texture1, q.xy + vec2(1.5, -0.5) * t).r ? 0.0 : 1.0)
+                      + (z > texture(texture1, q.xy + vec2(0.5, 1.5) * t).r ? 0.0 : 1.0)
+                      + (z > texture(texture1, q.xy + vec2(-1.5, 0.5) * t).r ? 0.0 : 1.0);
+            return sum * 0.25;
         }
 
         void main()

@@ -13,8 +13,33 @@ static class GlInfo
     public static bool Multisampled()
     {
         var (samples, renderer) = Query();
+        Remember(renderer);
         if (samples < 0) return true; // cannot ask: trust the hint Raylib gave
         return samples >= 2 && !IsSoftware(renderer);
+    }
+
+    // The multisampling hint must be given before the window opens, so whether the GL draws in software is kept
+    // from one run to the next.
+    static string RendererFile => Path.Combine(Zarn.Engine.AppPaths.PersistentDataPath, "gl-renderer.txt");
+
+    /// <summary>Whether the last run's GL drew in software.</summary>
+    public static bool LastRunSoftware()
+    {
+        try { return File.Exists(RendererFile) && IsSoftware(File.ReadAllText(RendererFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static void Remember(string renderer)
+    {
+        if (renderer.Length == 0) return;
+        try
+        {
+            if (!File.Exists(RendererFile) || File.ReadAllText(RendererFile) != renderer) File.WriteAllText(RendererFile, renderer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Zarn.Engine.Log.Warning($"Could not note the GL in {RendererFile}: {e.Message}");
+        }
     }
 
     static bool IsSoftware(string renderer) =>
@@ -22,6 +47,17 @@ static class GlInfo
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+
+    static IntPtr finish;
+
+    /// <summary>Waits until the GL has done all it was asked (for timing phases only).</summary>
+    public static unsafe void Finish()
+    {
+        if (finish == IntPtr.Zero)
+            foreach (var name in Libraries())
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out finish)) break;
+        if (finish != IntPtr.Zero) ((delegate* unmanaged<void>)finish)();
+    }
 
     static unsafe (int Samples, string Renderer) Query()
     {

@@ -46,6 +46,10 @@ sealed class SceneRenderer : IDisposable
     // Cached: sorting with a fresh delegate would allocate every frame.
     static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     readonly HashSet<string> unknownSymbols = new();
+    // What the shadow map last showed: it is drawn again only when a caster or the light moved.
+    readonly List<(Mesh mesh, Matrix4x4 model)> shadowCasters = new(512);
+    Vector3 shadowLight;
+    bool shadowsDrawn;
 
     public unsafe SceneRenderer()
     {
@@ -76,6 +80,8 @@ sealed class SceneRenderer : IDisposable
         var towardsLight = GpuSpace.Direction(-travel);
         bool shadowed = shadows.Valid && DrawShadows(towardsLight);
         shader.SetShadows(shadowed, shadows.LightViewProjection, shadows.Texel, shadows.TexelWorld);
+        FrameTimes.Mark(Phase.Shadows);
+        FrameTimes.Drawn(opaque.Count + transparent.Count);
 
         smoothing?.Begin();
         DrawBackground(camera.BackgroundColor);
@@ -99,7 +105,9 @@ sealed class SceneRenderer : IDisposable
         }
         effects.Draw(view);
         Raylib.EndMode3D();
+        FrameTimes.Mark(Phase.World);
         smoothing?.End();
+        FrameTimes.Mark(Phase.Smoothing);
     }
 
     // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
@@ -179,8 +187,42 @@ sealed class SceneRenderer : IDisposable
 
     static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
 
-    /// <summary>Renders the shadow map; false when nothing casts a shadow.</summary>
+    /// <summary>Renders the shadow map unless it already shows these casters in this light; false when nothing casts
+    /// a shadow.</summary>
     bool DrawShadows(Vector3 towardsLight)
+    {
+        if (SameCasters(towardsLight)) return shadowsDrawn;
+        shadowsDrawn = RenderShadows(towardsLight);
+        return shadowsDrawn;
+    }
+
+    bool SameCasters(Vector3 towardsLight)
+    {
+        bool same = towardsLight == shadowLight;
+        int n = 0;
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque))
+        {
+            if (!item.CastsShadow) continue;
+            var caster = (item.Mesh, item.Model);
+            if (n < shadowCasters.Count)
+            {
+                if (same && (shadowCasters[n].mesh != caster.Mesh || shadowCasters[n].model != caster.Model)) same = false;
+                shadowCasters[n] = caster;
+            }
+            else
+            {
+                same = false;
+                shadowCasters.Add(caster);
+            }
+            n++;
+        }
+        if (n != shadowCasters.Count) same = false;
+        shadowCasters.RemoveRange(n, shadowCasters.Count - n);
+        shadowLight = towardsLight;
+        return same;
+    }
+
+    bool RenderShadows(Vector3 towardsLight)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
