@@ -33,6 +33,7 @@ static class Program
 
     static int Play(RunOptions options)
     {
+        Log.ShowVerbose = options.Verbose;
         ZarnGame booted;
         try { booted = Boot(options); }
         catch (LevelFormatException e)

@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Zarn.Desktop;
 
 /// <summary>
-/// Smooth edges where the window has no multisampling (software GL, some virtual displays): the world is drawn into
-/// a texture of the window's size, then copied to the window through a fast approximate anti-aliasing filter.
+/// Smooth edges where the window has no multisampling (software GL, some virtual displays): after the world has been
+/// drawn, the part of the window where solid things stand is copied into a texture and drawn back over itself through
+/// a fast approximate anti-aliasing filter. The sky around them has no edges, so it is neither copied nor filtered.
 /// </summary>
 sealed class EdgeSmoothing : IDisposable
 {
     const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -25,9 +25,10 @@ sealed class EdgeSmoothing : IDisposable
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            // The neighbours sit on whole texels: fetched, not filtered, which a software GL does far faster.
+            // The texture holds the window's pixels where they are in the window.
             ivec2 at = ivec2(gl_FragCoord.xy);
+            vec2 uv = gl_FragCoord.xy * texel;
+            // The neighbours sit on whole texels: fetched, not filtered, which a software GL does far faster.
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, at, 0).rgb;
             vec3 nw = texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb;
@@ -37,7 +38,7 @@ sealed class EdgeSmoothing : IDisposable
             float lnw = dot(nw, Luma), lne = dot(ne, Luma), lsw = dot(sw, Luma), lse = dot(se, Luma), lm = dot(m, Luma);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            // Flat areas (sky, the faces of cubes) have no edge to smooth.
+            // Flat areas (the faces of cubes) have no edge to smooth.
             if (hi - lo < max(EdgeMin, hi * EdgeShare))
             {
                 finalColor = vec4(m, 1.0);
@@ -56,47 +57,70 @@ sealed class EdgeSmoothing : IDisposable
         }
         """;
 
+    const int GL_TEXTURE_2D = 0x0DE1;
+    // The filter reaches this far from a pixel, so this much more than the area is copied.
+    const int Reach = 10;
+
     readonly Shader shader;
     readonly int texelLoc;
-    RenderTexture2D target;
+    readonly unsafe delegate* unmanaged<int, int, int, int, int, int, int, int, void> copyTexSubImage;
+    Texture2D copy;
 
-    public EdgeSmoothing()
+    public unsafe EdgeSmoothing()
     {
         shader = Raylib.LoadShaderFromMemory(null, Fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The edge smoothing shader did not compile.");
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
+        var address = GlInfo.Export("glCopyTexSubImage2D");
+        if (address == IntPtr.Zero) throw new InvalidOperationException("This GL cannot copy from the window.");
+        copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)address;
     }
 
-    /// <summary>Starts drawing into the texture, remade when the window's size changed.</summary>
-    public void Begin()
+    /// <summary>Smooths the edges inside an area of the window (pixels, from the top-left) drawn so far.</summary>
+    public unsafe void Apply(Rectangle area)
     {
-        // A minimised window may report no size at all.
-        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var drawn = Clamp(area, 2, width, height);
+        var copied = Clamp(area, Reach, width, height);
+        if (drawn.Width <= 0 || drawn.Height <= 0) return;
+        if (copy.Id == 0 || copy.Width != width || copy.Height != height)
         {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            if (copy.Id != 0) Raylib.UnloadTexture(copy);
+            copy = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
         }
-        Raylib.BeginTextureMode(target);
+        Rlgl.DrawRenderBatchActive();
+        // The GL counts rows from the bottom. The copy lands where it was, so the filter reads the window's own places.
+        int bottom = height - (int)(copied.Y + copied.Height);
+        Rlgl.EnableTexture(copy.Id);
+        copyTexSubImage(GL_TEXTURE_2D, 0, (int)copied.X, bottom, (int)copied.X, bottom, (int)copied.Width, (int)copied.Height);
+        Rlgl.DisableTexture();
+
+        Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(shader);
+        // Drawn a little inside the copy, so that every tap of the filter reads copied pixels.
+        Raylib.DrawTexturePro(copy, drawn with { Y = height - drawn.Y - drawn.Height, Height = -drawn.Height }, drawn, Vector2.Zero, 0,
+            Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
-    /// <summary>Copies the texture to the window through the filter.</summary>
-    public void End()
+    /// <summary>The area grown by a margin, in whole pixels inside the window.</summary>
+    static Rectangle Clamp(Rectangle r, int margin, int width, int height)
     {
-        Raylib.EndTextureMode();
-        var size = new Vector2(target.Texture.Width, target.Texture.Height);
-        Raylib.SetShaderValue(shader, texelLoc, Vector2.One / size, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(shader);
-        // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        int x0 = Math.Max(0, (int)MathF.Floor(r.X) - margin), y0 = Math.Max(0, (int)MathF.Floor(r.Y) - margin);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(r.X + r.Width) + margin);
+        int y1 = Math.Min(height, (int)MathF.Ceiling(r.Y + r.Height) + margin);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (copy.Id != 0) Raylib.UnloadTexture(copy);
         Raylib.UnloadShader(shader);
     }
 }

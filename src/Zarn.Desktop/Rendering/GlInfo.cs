@@ -2,20 +2,20 @@ using System.Runtime.InteropServices;
 
 namespace Zarn.Desktop;
 
-/// <summary>Facts about the window's GL context that Raylib does not tell, read from the system's GL library.</summary>
+/// <summary>Facts about the window's GL context that Raylib does not tell, and the few GL functions it does not wrap,
+/// from the system's GL library.</summary>
 static class GlInfo
 {
     const int GL_RENDERER = 0x1F01;
     const int GL_SAMPLES = 0x80A9;
 
-    /// <summary>Whether edges come out smooth in what is drawn and read back. Software rasterizers report
-    /// multisampling, but the window's pixels show none of it.</summary>
-    public static bool Multisampled()
+    /// <summary>The window's multisampling (-1 when the GL cannot be asked) and whether the GL draws in software.
+    /// Software rasterizers report multisampling, but the window's pixels show none of it.</summary>
+    public static (int Samples, bool Software) Read()
     {
         var (samples, renderer) = Query();
         Remember(renderer);
-        if (samples < 0) return true; // cannot ask: trust the hint Raylib gave
-        return samples >= 2 && !IsSoftware(renderer);
+        return (samples, IsSoftware(renderer));
     }
 
     // The multisampling hint must be given before the window opens, so whether the GL draws in software is kept
@@ -53,10 +53,17 @@ static class GlInfo
     /// <summary>Waits until the GL has done all it was asked (for timing phases only).</summary>
     public static unsafe void Finish()
     {
-        if (finish == IntPtr.Zero)
-            foreach (var name in Libraries())
-                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out finish)) break;
+        if (finish == IntPtr.Zero) finish = Export("glFinish");
         if (finish != IntPtr.Zero) ((delegate* unmanaged<void>)finish)();
+    }
+
+    /// <summary>A GL 1.1 function of the system's GL library (they are exported by name); zero when there is none.</summary>
+    public static IntPtr Export(string function)
+    {
+        foreach (var name in Libraries())
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
+                return address;
+        return IntPtr.Zero;
     }
 
     static unsafe (int Samples, string Renderer) Query()

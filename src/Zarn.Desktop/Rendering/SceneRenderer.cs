@@ -45,6 +45,7 @@ sealed class SceneRenderer : IDisposable
     readonly List<Item> opaque = new(512), transparent = new(64);
     // Cached: sorting with a fresh delegate would allocate every frame.
     static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    static readonly Comparison<Item> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     readonly HashSet<string> unknownSymbols = new();
     // What the shadow map last showed: it is drawn again only when a caster or the light moved.
     readonly List<(Mesh mesh, Matrix4x4 model)> shadowCasters = new(512);
@@ -57,9 +58,13 @@ sealed class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlas.Texture;
         material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.Depth;
-        if (!GlInfo.Multisampled())
+        var (samples, software) = GlInfo.Read();
+        if (samples < 0 || samples >= 2 && !software) return;
+        if (samples >= 2)
+            Log.Verbose("This GL draws in software and was asked for multisampling; from the next start it smooths edges with a pass of our own.");
+        else
         {
-            Log.Info("This GL does not smooth edges itself; a pass of our own does.");
+            Log.Verbose("This GL does not smooth edges itself; a pass of our own does.");
             smoothing = new EdgeSmoothing();
         }
     }
@@ -83,7 +88,6 @@ sealed class SceneRenderer : IDisposable
         FrameTimes.Mark(Phase.Shadows);
         FrameTimes.Drawn(opaque.Count + transparent.Count);
 
-        smoothing?.Begin();
         DrawBackground(camera.BackgroundColor);
         var ambient = RenderSettings.AmbientLight;
         shader.SetFrame(towardsLight, lightColor, new Vector3(ambient.R, ambient.G, ambient.B),
@@ -95,6 +99,8 @@ sealed class SceneRenderer : IDisposable
             camera.Orthographic ? 2 * camera.OrthographicSize : camera.FieldOfView,
             camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
+        // Near first, so that what stands behind fails the depth test before it is shaded.
+        CollectionsMarshal.AsSpan(opaque).Sort(NearFirst);
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque)) DrawItem(item);
         if (transparent.Count > 0)
         {
@@ -106,8 +112,34 @@ sealed class SceneRenderer : IDisposable
         effects.Draw(view);
         Raylib.EndMode3D();
         FrameTimes.Mark(Phase.World);
-        smoothing?.End();
+        if (smoothing != null && SolidArea(view) is { } area) smoothing.Apply(area);
         FrameTimes.Mark(Phase.Smoothing);
+    }
+
+    /// <summary>Where solid things appear in the window (pixels from the top-left), from each item's bounding sphere;
+    /// null when there is none.</summary>
+    Rectangle? SolidArea(in Camera3D view)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        float lo = float.MaxValue, hi = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        // Pixels per world unit: fixed in an orthographic view, shrinking with the distance in a perspective one.
+        float ortho = height / view.FovY;
+        float perspective = height / (2 * MathF.Tan(view.FovY * MathF.PI / 360));
+        bool orthographic = view.Projection == CameraProjection.Orthographic;
+        for (int list = 0; list < 2; list++)
+        {
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(list == 0 ? opaque : transparent))
+            {
+                var at = Raylib.GetWorldToScreenEx(new Vector3(item.Model.M14, item.Model.M24, item.Model.M34), view, width, height);
+                float r = item.Size.Length() * 0.5f * (orthographic ? ortho : perspective / MathF.Max(item.Depth, 0.01f));
+                lo = MathF.Min(lo, at.X - r);
+                hi = MathF.Max(hi, at.X + r);
+                top = MathF.Min(top, at.Y - r);
+                bottom = MathF.Max(bottom, at.Y + r);
+            }
+        }
+        if (lo > hi) return null;
+        return new Rectangle(lo, top, hi - lo, bottom - top);
     }
 
     // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
