@@ -60,6 +60,9 @@ sealed class EdgeSmoothing : IDisposable
     const int GL_TEXTURE_2D = 0x0DE1;
     // The filter reaches this far from a pixel, so this much more than the area is copied.
     const int Reach = 10;
+    // Smoothed rows go in bands this high, each as wide as the discs that cross it, and this much beyond them.
+    const int Band = 16;
+    const int Margin = 2;
 
     readonly Shader shader;
     readonly int texelLoc;
@@ -76,37 +79,68 @@ sealed class EdgeSmoothing : IDisposable
         copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)address;
     }
 
-    /// <summary>Smooths the edges inside an area of the window (pixels, from the top-left) drawn so far.</summary>
-    public unsafe void Apply(Rectangle area)
+    /// <summary>Smooths the edges drawn so far inside discs of the window (centre x, y and radius in pixels, from
+    /// the top-left): the rows each disc covers, in bands, so the sky between and around them costs nothing.</summary>
+    public unsafe void Apply(ReadOnlySpan<Vector3> discs)
     {
+        if (discs.IsEmpty) return;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var drawn = Clamp(area, 2, width, height);
-        var copied = Clamp(area, Reach, width, height);
-        if (drawn.Width <= 0 || drawn.Height <= 0) return;
-        if (copy.Id == 0 || copy.Width != width || copy.Height != height)
+        float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+        foreach (var d in discs)
         {
-            if (copy.Id != 0) Raylib.UnloadTexture(copy);
-            copy = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
+            left = MathF.Min(left, d.X - d.Z);
+            right = MathF.Max(right, d.X + d.Z);
+            top = MathF.Min(top, d.Y - d.Z);
+            bottom = MathF.Max(bottom, d.Y + d.Z);
         }
+        var copied = Clamp(new Rectangle(left, top, right - left, bottom - top), Reach, width, height);
+        if (copied.Width <= 0 || copied.Height <= 0) return;
+        Prepare(width, height);
         Rlgl.DrawRenderBatchActive();
         // The GL counts rows from the bottom. The copy lands where it was, so the filter reads the window's own places.
-        int bottom = height - (int)(copied.Y + copied.Height);
+        int glBottom = height - (int)(copied.Y + copied.Height);
         Rlgl.EnableTexture(copy.Id);
-        copyTexSubImage(GL_TEXTURE_2D, 0, (int)copied.X, bottom, (int)copied.X, bottom, (int)copied.Width, (int)copied.Height);
+        copyTexSubImage(GL_TEXTURE_2D, 0, (int)copied.X, glBottom, (int)copied.X, glBottom, (int)copied.Width, (int)copied.Height);
         Rlgl.DisableTexture();
 
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
-        // Drawn a little inside the copy, so that every tap of the filter reads copied pixels.
-        Raylib.DrawTexturePro(copy, drawn with { Y = height - drawn.Y - drawn.Height, Height = -drawn.Height }, drawn, Vector2.Zero, 0,
-            Raylib_cs.Color.White);
+        int firstRow = Math.Max(0, (int)top - Margin), lastRow = Math.Min(height, (int)MathF.Ceiling(bottom) + Margin);
+        for (int y = firstRow; y < lastRow; y += Band)
+        {
+            float y1 = Math.Min(y + Band, lastRow);
+            float from = float.MaxValue, to = float.MinValue;
+            foreach (var d in discs)
+            {
+                // The disc's widest chord within the band.
+                float dy = d.Y < y ? y - d.Y : d.Y > y1 ? d.Y - y1 : 0;
+                float r = d.Z + Margin;
+                if (dy >= r) continue;
+                float half = MathF.Sqrt(r * r - dy * dy);
+                from = MathF.Min(from, d.X - half);
+                to = MathF.Max(to, d.X + half);
+            }
+            if (from >= to) continue;
+            // Drawn a little inside the copy, so that every tap of the filter reads copied pixels.
+            var band = Clamp(new Rectangle(from, y, to - from, y1 - y), 0, width, height);
+            if (band.Width <= 0) continue;
+            Raylib.DrawTexturePro(copy, band with { Y = height - band.Y - band.Height, Height = -band.Height }, band, Vector2.Zero, 0,
+                Raylib_cs.Color.White);
+        }
         Raylib.EndShaderMode();
+    }
+
+    unsafe void Prepare(int width, int height)
+    {
+        if (copy.Id != 0 && copy.Width == width && copy.Height == height) return;
+        if (copy.Id != 0) Raylib.UnloadTexture(copy);
+        copy = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
     }
 
     /// <summary>The area grown by a margin, in whole pixels inside the window.</summary>

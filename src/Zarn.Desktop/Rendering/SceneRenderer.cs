@@ -43,6 +43,7 @@ sealed class SceneRenderer : IDisposable
     readonly Raylib_cs.Material material;
     readonly EdgeSmoothing? smoothing;
     readonly List<Item> opaque = new(512), transparent = new(64);
+    readonly List<Vector3> discs = new(512);
     // Cached: sorting with a fresh delegate would allocate every frame.
     static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     static readonly Comparison<Item> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -112,34 +113,28 @@ sealed class SceneRenderer : IDisposable
         effects.Draw(view);
         Raylib.EndMode3D();
         FrameTimes.Mark(Phase.World);
-        if (smoothing != null && SolidArea(view) is { } area) smoothing.Apply(area);
+        smoothing?.Apply(SolidDiscs(view));
         FrameTimes.Mark(Phase.Smoothing);
     }
 
-    /// <summary>Where solid things appear in the window (pixels from the top-left), from each item's bounding sphere;
-    /// null when there is none.</summary>
-    Rectangle? SolidArea(in Camera3D view)
+    /// <summary>Where solid things appear in the window: each item's bounding sphere as a disc of pixels (centre x, y
+    /// from the top-left, radius).</summary>
+    ReadOnlySpan<Vector3> SolidDiscs(in Camera3D view)
     {
+        discs.Clear();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        float lo = float.MaxValue, hi = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
         // Pixels per world unit: fixed in an orthographic view, shrinking with the distance in a perspective one.
         float ortho = height / view.FovY;
         float perspective = height / (2 * MathF.Tan(view.FovY * MathF.PI / 360));
         bool orthographic = view.Projection == CameraProjection.Orthographic;
         for (int list = 0; list < 2; list++)
-        {
             foreach (ref readonly var item in CollectionsMarshal.AsSpan(list == 0 ? opaque : transparent))
             {
                 var at = Raylib.GetWorldToScreenEx(new Vector3(item.Model.M14, item.Model.M24, item.Model.M34), view, width, height);
                 float r = item.Size.Length() * 0.5f * (orthographic ? ortho : perspective / MathF.Max(item.Depth, 0.01f));
-                lo = MathF.Min(lo, at.X - r);
-                hi = MathF.Max(hi, at.X + r);
-                top = MathF.Min(top, at.Y - r);
-                bottom = MathF.Max(bottom, at.Y + r);
+                discs.Add(new Vector3(at, r));
             }
-        }
-        if (lo > hi) return null;
-        return new Rectangle(lo, top, hi - lo, bottom - top);
+        return CollectionsMarshal.AsSpan(discs);
     }
 
     // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
