@@ -70,18 +70,8 @@ sealed class WindowHost : IDisposable
                 World.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame), input);
                 frames++;
             }
-    void UpdateScreen()
-    {
-        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowPosition());
-        if (now != placement)
-        {
-            placement = now;
-            dpi = Dpi();
-            int monitor = Raylib.GetCurrentMonitor();
-            monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        }
-        Screen.Set(now.Item1, now.Item2, dpi);
-        Screen.SetMonitor(monitorSize.width, monitorSize.height);
+            bool last = closing || Application.QuitRequested || options.Frames is long n && frames >= n;
+            FrameTimes.Mark(Phase.Logic);
 
             Raylib.BeginDrawing();
             renderer.Draw();
@@ -99,13 +89,6 @@ sealed class WindowHost : IDisposable
     }
 
     /// <summary>The engine's size is what is drawn (after fullscreen the render size is the true one).</summary>
-<<<<<<< HEAD
-    static void UpdateScreen()
-    {
-        Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Dpi());
-        int monitor = Raylib.GetCurrentMonitor();
-        Screen.SetMonitor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-=======
     void UpdateScreen()
     {
         var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowPosition());
@@ -113,9 +96,11 @@ sealed class WindowHost : IDisposable
         {
             placement = now;
             dpi = Dpi();
+            int monitor = Raylib.GetCurrentMonitor();
+            monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         }
         Screen.Set(now.Item1, now.Item2, dpi);
->>>>>>> b49ef33 (Frame-time report (--frame-times), a bare Raylib loop to measure against, and a one-line error before a window that cannot open)
+        Screen.SetMonitor(monitorSize.width, monitorSize.height);
     }
 
     static float Dpi()
