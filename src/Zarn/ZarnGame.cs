@@ -67,6 +67,7 @@ public sealed class ZarnGame : IDisposable
         LevelConditionManager.Get();
         NativeCallsDelegate.Ensure();
         SaveRetry.Ensure();
+        OrientationManager.Ensure();
         if (StartScene >= 0) SceneManager.LoadImmediately(StartScene);
     }
 

@@ -17,6 +17,15 @@ public sealed class OrientationManager : Behaviour
 
     public static bool Tablet() => isTablet;
 
+    /// <summary>The run's manager, made once whichever scene the run starts in.</summary>
+    public static OrientationManager Ensure()
+    {
+        if (World.FindFirst<OrientationManager>() is { } existing) return existing;
+        var obj = new SceneObject(nameof(OrientationManager));
+        obj.KeepAcrossLoads();
+        return obj.AddComponent<OrientationManager>();
+    }
+
     /// <summary>The screen's diagonal in inches; infinite when the screen reports no dots per inch.</summary>
     public static float DiagonalInches(float width, float height, float dpi) =>
         MathF.Sqrt(MathF.Pow(width / dpi, 2) + MathF.Pow(height / dpi, 2));

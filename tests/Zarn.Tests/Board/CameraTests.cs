@@ -193,14 +193,30 @@ public class CameraTests
     [InlineData("Level_07", false, false)]
     public void ATabletGetsAntiAliasingAndSizeSevenOutsideTheMenus(string scene, bool tablet, bool expected)
     {
-        var host = Host(CameraScene(scene, "Blue"));
-        var framed = Camera.Main!.OrthographicSize;
+        // A camera without the board's framing, which takes the fixed size.
+        var host = Host(new SceneDefinition(scene, () => CameraRig.Build(null, "Blue")));
+        var before = Camera.Main!.OrthographicSize;
         OrientationManager.isTablet = tablet;
         try
         {
             host.Frame();
             Assert.Equal(expected, Camera.Main!.AllowMsaa);
-            Assert.Equal(expected ? 7f : framed, Camera.Main.OrthographicSize);
+            Assert.Equal(expected ? 7f : before, Camera.Main.OrthographicSize);
+        }
+        finally { OrientationManager.isTablet = false; }
+    }
+
+    [Fact]
+    public void OnATabletABoardKeepsTheSizeThatShowsItWhole()
+    {
+        var host = Host(CameraScene("Level_07", "Blue"));
+        var framed = Camera.Main!.OrthographicSize;
+        OrientationManager.isTablet = true;
+        try
+        {
+            host.Frame();
+            Assert.True(Camera.Main!.AllowMsaa);
+            Assert.Equal(framed, Camera.Main.OrthographicSize);
         }
         finally { OrientationManager.isTablet = false; }
     }

@@ -20,6 +20,9 @@ public sealed class CameraRigFraming : Behaviour
         cam.OrthographicSize = CameraRig.OrthographicSizeFor(boundsMin, boundsMax, fittedWidth / (float)fittedHeight);
     }
 
+    // Again once the scene starts: the board's framing wins over the fixed size the camera takes on large screens.
+    protected override void Start() => Fit();
+
     protected override void LateUpdate()
     {
         if (Screen.Width != fittedWidth || Screen.Height != fittedHeight) Fit();
