@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
-"""Fails unless a PNG screenshot shows a real picture: the given size, many colours, no one colour filling it.
+"""Fails unless a PNG screenshot shows a real picture: the given size, many colours, no one colour filling it, and
+at each X,Y=RRGGBB given (pixels from the top-left) a colour within 40 of that one in every channel.
 
-Standard library only, so it runs on a fresh machine. Usage: check_screenshot.py FILE WIDTH HEIGHT
+Standard library only, so it runs on a fresh machine. Usage: check_screenshot.py FILE WIDTH HEIGHT [X,Y=RRGGBB ...]
 """
 import struct
 import sys
@@ -74,6 +75,12 @@ def main():
         sys.exit(f"screenshot {path}: only {len(colours)} colours: blank or flat")
     if share > 0.97:
         sys.exit(f"screenshot {path}: one colour ({top.hex()}) covers {share:.1%}: nothing drawn")
+    for spec in sys.argv[4:]:
+        place, want = spec.split("=")
+        x, y = (int(v) for v in place.split(","))
+        got = rows[y][x * channels:x * channels + 3]
+        if any(abs(a - b) > 40 for a, b in zip(got, bytes.fromhex(want))):
+            sys.exit(f"screenshot {path}: at {x},{y} {got.hex()}, expected about {want}")
 
 
 if __name__ == "__main__":

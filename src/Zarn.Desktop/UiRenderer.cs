@@ -68,8 +68,8 @@ static class UiRenderer
 
     static int focusNode = -1;
 
-    /// <summary>The keys' focus: a soft dark halo and a white ring just outside the button, breathing gently, drawn
-    /// over everything so that it reads on light and dark backgrounds alike.</summary>
+    /// <summary>The keys' focus: a dark ring in a white halo just outside the button, breathing gently, drawn over
+    /// everything so that it reads on light and dark backgrounds and on white cards alike.</summary>
     static void DrawFocusRing(in UiNode n)
     {
         const float Gap = 7, Width = 3.5f;
@@ -78,9 +78,10 @@ static class UiRenderer
         var ring = new Rect(r.X - Gap, r.Y - Gap, r.Width + 2 * Gap, r.Height + 2 * Gap);
         float pulse = 0.8f + 0.2f * MathF.Sin((float)Time.UnscaledTimeSinceStart * MathF.Tau / 1.4f);
         float alpha = n.Alpha * pulse;
-        batch!.Shape(ring, n.ToScreen, UiScreen.ToBytes(new Engine.Color(0.05f, 0.07f, 0.12f, 0.45f * alpha)), radius + Gap,
-            Width + 2, 4, 1, FillOrigin.Top, true, null);
-        batch.Shape(ring, n.ToScreen, UiScreen.ToBytes(new Engine.Color(1, 1, 1, alpha)), radius + Gap, Width, 0, 1,
+        var halo = ring with { X = ring.X - 2, Y = ring.Y - 2, Width = ring.Width + 4, Height = ring.Height + 4 };
+        batch!.Shape(halo, n.ToScreen, UiScreen.ToBytes(new Engine.Color(1, 1, 1, 0.85f * alpha)), radius + Gap + 2,
+            Width + 4, 1.5f, 1, FillOrigin.Top, true, null);
+        batch.Shape(ring, n.ToScreen, UiScreen.ToBytes(new Engine.Color(0.13f, 0.15f, 0.2f, alpha)), radius + Gap, Width, 0, 1,
             FillOrigin.Top, true, null);
     }
 

@@ -94,7 +94,7 @@ public static class LevelSelectScene
 
         if (p == 0) return;
         var overlay = FrontEndUi.At("Locked", page.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(900, 340));
-        FrontEndUi.Image(overlay, new Color(0.1f, 0.11f, 0.15f, 0.55f), 32);
+        FrontEndUi.Image(overlay, new Color(0.15f, 0.17f, 0.22f, 0.86f), 32);
         var lockIcon = FrontEndUi.Image(FrontEndUi.At("Lock", overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 56), new Vector2(84, 84)), LightText);
         lockIcon.Sprite = "lock";
         var condition = FrontEndUi.At("Condition", overlay.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -48), new Vector2(320, 56));
