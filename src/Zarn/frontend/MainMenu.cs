@@ -63,7 +63,7 @@ public sealed class MainMenu : Behaviour
         StoreOriginColor();
         if (Holder != null) StartRoutine(AnimateFade(Holder, 0, 0.3f));
         if (player?.Transform.Parent is { } container) container.Rotation = Rotation.Euler(0, 90, 0);
-        player?.GetComponent<Animator>()?.SetBool("Finished", true);
+        player?.GetComponent<Animator>()?.SetBool(PlayerAnimations.Finished, true);
         if (StartButtonText != null) StartRoutine(AnimateStart(StartButtonText, 8, 0.5f));
         MusicManagerControl.instance?.PlayIngameAtmo();
         MusicManagerControl.instance?.StopMenu();

@@ -11,6 +11,6 @@ public class TutorialRestartLevel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (restartButton is { Exists: true }) restartButton.GetComponent<Animator>()?.SetBool("Tutorial", true);
+        if (restartButton is { Exists: true }) restartButton.GetComponent<Animator>()?.SetBool(RestartNudge.Tutorial, true);
     }
 }

@@ -10,13 +10,17 @@ public class NamedCallTests
 {
     static bool Resolves(Type type, string method, object? argument) => MethodLookup.Find(type, method, argument?.GetType()) != null;
 
-    [Fact]
-    public void EveryClipEventOfEverySceneNamesAMethodOfItsObject()
+    /// <summary>What every scene of the shipped build list holds once it has run a frame or two: the clip events
+    /// that name no method of their object, every event name seen, and every bool a controller listens to.</summary>
+    sealed record SceneWalk(List<string> Missing, HashSet<string> Events, HashSet<string> Bools);
+
+    static readonly Lazy<SceneWalk> Walk = new(WalkScenes);
+
+    static SceneWalk WalkScenes()
     {
         var host = new HeadlessHost(seed: 1);
         var dataDir = Directory.CreateTempSubdirectory("zarn-names-").FullName;
-        var missing = new List<string>();
-        var seen = new HashSet<string>();
+        var walk = new SceneWalk(new(), new(), new());
         try
         {
             using var game = ZarnGame.Boot(new GameOptions { DataDir = dataDir, Seed = 1 });
@@ -29,13 +33,14 @@ public class NamedCallTests
                 foreach (var o in World.Objects)
                 {
                     if (o.GetComponent<Animator>()?.Controller is not { } controller) continue;
+                    foreach (var condition in controller.Transitions.SelectMany(t => t.Conditions)) walk.Bools.Add(condition.Parameter);
                     var behaviours = o.GetComponents<Behaviour>();
                     foreach (var clip in controller.Clips)
                         foreach (var e in clip.Events)
                         {
-                            seen.Add(e.Method);
+                            walk.Events.Add(e.Method);
                             if (!behaviours.Any(b => Resolves(b.GetType(), e.Method, e.Argument)))
-                                missing.Add($"{scene.Name}: '{o.Name}' clip '{clip.Name}' calls '{e.Method}'");
+                                walk.Missing.Add($"{scene.Name}: '{o.Name}' clip '{clip.Name}' calls '{e.Method}'");
                         }
                 }
             }
@@ -46,20 +51,45 @@ public class NamedCallTests
             AppPaths.SetPersistentDataPath(null);
             Directory.Delete(dataDir, true);
         }
-        Assert.Empty(missing.Distinct());
+        return walk;
+    }
+
+    [Fact]
+    public void EveryClipEventOfEverySceneNamesAMethodOfItsObject()
+    {
+        Assert.Empty(Walk.Value.Missing.Distinct());
         // The walk reached the boards: the player's roll and a moving field's slide were among the clips.
-        Assert.Contains(nameof(TouchControl.CheckField), seen);
-        Assert.Contains(nameof(CubeControl.FinishMoveAnimation), seen);
+        Assert.Contains(nameof(TouchControl.CheckField), Walk.Value.Events);
+        Assert.Contains(nameof(CubeControl.FinishMoveAnimation), Walk.Value.Events);
+    }
+
+    // Bools the rules set that no clip of ours answers: a second roll, the player's way out of a level, and the
+    // level select's paging.
+    static readonly string[] Unanswered = { PlayerAnimations.RotateX2, PlayerAnimations.Outro, "left", "right", "leftEnd", "rightEnd" };
+
+    [Fact]
+    public void EveryBoolTheGameSetsIsOneSomeControllerListensTo()
+    {
+        var set = CallsWithName(typeof(ZarnGame).Assembly, BoolSetters).Where(c => c.name != null).ToList();
+        Assert.Contains(set, c => c.name == PlayerAnimations.RotateX);
+        Assert.Empty(set.Where(c => !Walk.Value.Bools.Contains(c.name!) && !Unanswered.Contains(c.name))
+            .Select(c => $"{c.behaviour.Name}.{c.caller}: '{c.name}'").Distinct());
     }
 
     [Fact]
     public void EveryDelayedCallNamesAMethodOfTheBehaviourThatAsks()
     {
-        var calls = DelayedCalls(typeof(ZarnGame).Assembly).ToList();
+        var calls = CallsWithName(typeof(ZarnGame).Assembly, ByName).ToList();
         Assert.Contains(calls, c => c.behaviour == typeof(TouchControl) && c.name == nameof(TouchControl.ResetAnimation));
         Assert.Empty(calls.Where(c => c.name == null || !Resolves(c.behaviour, c.name, null))
             .Select(c => $"{c.behaviour.Name}.{c.caller}: {c.name ?? "a name not fixed at build time"}"));
     }
+
+    static readonly MethodInfo[] BoolSetters =
+    {
+        typeof(Animator).GetMethod(nameof(Animator.SetBool))!,
+        typeof(Cube).GetMethod(nameof(Cube.TriggerAnimation))!,
+    };
 
     static readonly MethodInfo[] ByName =
     {
@@ -68,10 +98,11 @@ public class NamedCallTests
         typeof(Behaviour).GetMethod(nameof(Behaviour.CancelInvoke), new[] { typeof(string) })!,
     };
 
-    /// <summary>Every call of Invoke, IsInvoking or CancelInvoke(name) in the assembly's code, with the behaviour
-    /// whose code makes it (a lambda or a routine counts for the behaviour it is written in) and the name it passes:
-    /// the string loaded last before the call, which is how nameof and constants compile.</summary>
-    static IEnumerable<(Type behaviour, string caller, string? name)> DelayedCalls(Assembly assembly)
+    /// <summary>Every call of one of the methods in the assembly's behaviours, with the behaviour whose code makes it
+    /// (a lambda or a routine counts for the behaviour it is written in) and the name it passes: the string loaded
+    /// last before the call, which is how nameof and constants compile; null when no string was loaded since the
+    /// call before.</summary>
+    static IEnumerable<(Type behaviour, string caller, string? name)> CallsWithName(Assembly assembly, MethodInfo[] methods)
     {
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var type in assembly.GetTypes())
@@ -87,10 +118,10 @@ public class NamedCallTests
                 foreach (var (op, operand) in Instructions(il))
                 {
                     if (op == OpCodes.Ldstr) lastString = method.Module.ResolveString(operand);
-                    else if ((op == OpCodes.Call || op == OpCodes.Callvirt) && method.Module.ResolveMethod(operand, type.IsGenericType ? type.GetGenericArguments() : null, null) is MethodInfo called
-                             && ByName.Contains(called))
+                    else if (op == OpCodes.Call || op == OpCodes.Callvirt || op == OpCodes.Newobj)
                     {
-                        yield return (owner, method.Name, lastString);
+                        if (op != OpCodes.Newobj && methods.Contains(method.Module.ResolveMethod(operand, type.IsGenericType ? type.GetGenericArguments() : null, null)))
+                            yield return (owner, method.Name, lastString);
                         lastString = null;
                     }
                 }

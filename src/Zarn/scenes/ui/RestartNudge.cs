@@ -7,13 +7,15 @@ namespace Zarn;
 /// until the level is left.</summary>
 public static class RestartNudge
 {
-    static readonly Clip Pulse = new("Tutorial", 1.1f, (o, t) =>
+    public const string Tutorial = "Tutorial";
+
+    static readonly Clip Pulse = new(Tutorial, 1.1f, (o, t) =>
     {
         float swell = 1 + 0.16f * MathF.Sin(Easing.Span(t, 0, 0.45f) * MathF.PI);
         o.Transform.LocalScale = new Vector3(swell, swell, 1);
     }, loop: true);
 
     public static readonly AnimatorController Controller = new AnimatorController("Idle", Clip.Empty())
-        .State("Tutorial", Pulse)
-        .FromAny("Tutorial", new Condition("Tutorial"));
+        .State(Tutorial, Pulse)
+        .FromAny(Tutorial, new Condition(Tutorial));
 }
