@@ -12,7 +12,9 @@ public static class ChildProcess
     {
         if (args is ["flush-loop", var dir]) return FlushLoop(dir);
         if (args is ["change-and-exit", var data]) return ChangeAndExit(data);
-        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR | change-and-exit DIR");
+        if (args is ["cloud-device", var device, var cloud, var seconds, .. var changes])
+            return CloudDevice(device, cloud, double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture), changes);
+        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR | change-and-exit DIR | cloud-device DIR CLOUD SECONDS KEY=VALUE…");
         return 2;
     }
 
@@ -39,6 +41,43 @@ public static class ChildProcess
         DesktopCloud.Start(null);
         Game.Get().SetIntegerForKey(Game.StarsForLevelKey(9), 2);
         return 0;
+    }
+
+    /// <summary>A device of a shared cloud folder: the game booted headless on its data folder, each change made as
+    /// the game's writers make it (set, push, flush), then frames for some seconds of real time.</summary>
+    static int CloudDevice(string dir, string cloud, double seconds, string[] changes)
+    {
+        var host = new HeadlessHost(seed: 1);
+        using var game = ZarnGame.Boot(new GameOptions { DataDir = dir, CloudDir = cloud, Scenes = Array.Empty<GameScene>() });
+        game.Start();
+        var store = Game.Get();
+        foreach (var change in changes)
+        {
+            var (key, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
+            if (value is "True" or "False")
+            {
+                store.SetBoolForKey(key, value == "True");
+                store.PushToCloud(key, value == "True");
+            }
+            else if (int.TryParse(value, out var number))
+            {
+                store.SetIntegerForKey(key, number);
+                store.PushToCloud(key, number);
+            }
+            else
+            {
+                store.SetStringForKey(key, value);
+                store.PushToCloud(key, value);
+            }
+            store.flush();
+        }
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            host.Frame();
+            Thread.Sleep(10);
+        }
+        return game.ErrorsLogged == 0 ? 0 : 3;
     }
 
     /// <summary>Starts `dotnet DLL args…` with its output captured.</summary>
