@@ -26,7 +26,10 @@ public static class RandomPlay
         try
         {
             var host = new HeadlessHost(1280, 720, 0, seed);
-            using var game = ZarnGame.Boot(new GameOptions { DataDir = dataDir, Seed = seed, Scene = board });
+            ZarnGame booted;
+            try { booted = ZarnGame.Boot(new GameOptions { DataDir = dataDir, Seed = seed, Scene = board }); }
+            catch (Exception e) when (e is LevelFormatException or UnknownSceneException) { return $"{board}, seed {seed}: {e.Message}"; }
+            using var game = booted;
             game.Start();
             var input = new RandomInput(host.Input, seed);
             var invariants = new BoardInvariants();

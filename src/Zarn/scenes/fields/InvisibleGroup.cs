@@ -109,7 +109,7 @@ public static class InvisibleGroup
             float start = count > 1 ? MathF.Min(i * Stagger, span * i / (count - 1)) : 0;
             float k = Math.Clamp((t - start) / PieceShare, 0f, 1f);
             float fall = 1 - k;
-            looks.Pose(i, new Vector3(0, Drop * fall * fall, 0), 0.3f + 0.7f * MathF.Sin(k * MathF.PI / 2));
+            looks.Pose(i, new Vector3(0, Drop * fall * fall, 0), 0.3f + 0.7f * MathF.Sin(k * MathF.PI / 2), landed: k >= 1);
             Tint(rig.GetChild(0), Color.White * Flash(k));
         }
     }
@@ -134,16 +134,14 @@ public static class InvisibleGroup
             }
         }
 
-        /// <summary>Draws rig i's renderers raised by lift and scaled about the rig; at rest (no lift, full size)
-        /// exactly as they were.</summary>
-        public void Pose(int rig, Vector3 lift, float scale)
+        /// <summary>Draws rig i's renderers raised by lift and scaled about the rig; once landed exactly as they were.</summary>
+        public void Pose(int rig, Vector3 lift, float scale, bool landed)
         {
-            bool rest = lift == Vector3.Zero && scale == 1;
             foreach (var look in looks)
             {
                 if (look.Rig != rig) continue;
                 var r = look.Renderer;
-                if (rest)
+                if (landed)
                 {
                     r.Offset = look.Offset;
                     r.Size = look.Size;
