@@ -23,32 +23,44 @@ sealed class RaylibInput : IInputSource
 
     public bool IsKeyDown(Key key) => key switch
     {
-        Key.Up => Raylib.IsKeyDown(KeyboardKey.Up) || Pad(GamepadButton.LeftFaceUp, GamepadAxis.LeftY, -1),
-        Key.Down => Raylib.IsKeyDown(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown, GamepadAxis.LeftY, 1),
-        Key.Left => Raylib.IsKeyDown(KeyboardKey.Left) || Pad(GamepadButton.LeftFaceLeft, GamepadAxis.LeftX, -1),
-        Key.Right => Raylib.IsKeyDown(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight, GamepadAxis.LeftX, 1),
-        Key.W => Raylib.IsKeyDown(KeyboardKey.W),
-        Key.A => Raylib.IsKeyDown(KeyboardKey.A),
-        Key.S => Raylib.IsKeyDown(KeyboardKey.S),
-        Key.D => Raylib.IsKeyDown(KeyboardKey.D),
+        Key.Up => Down(KeyboardKey.Up) || Pad(GamepadButton.LeftFaceUp, GamepadAxis.LeftY, -1),
+        Key.Down => Down(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown, GamepadAxis.LeftY, 1),
+        Key.Left => Down(KeyboardKey.Left) || Pad(GamepadButton.LeftFaceLeft, GamepadAxis.LeftX, -1),
+        Key.Right => Down(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight, GamepadAxis.LeftX, 1),
+        Key.W => Down(KeyboardKey.W),
+        Key.A => Down(KeyboardKey.A),
+        Key.S => Down(KeyboardKey.S),
+        Key.D => Down(KeyboardKey.D),
         // The pad's right face: B goes back, A confirms. A mouse's side button goes back too.
-        Key.Back => Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back) || PadButton(GamepadButton.RightFaceRight),
-        Key.Enter => Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
-        Key.Space => Raylib.IsKeyDown(KeyboardKey.Space),
-        Key.F11 => Raylib.IsKeyDown(KeyboardKey.F11),
-        Key.R => Raylib.IsKeyDown(KeyboardKey.R),
-        Key.Z => Raylib.IsKeyDown(KeyboardKey.Z),
-        Key.Y => Raylib.IsKeyDown(KeyboardKey.Y),
-        Key.Backspace => Raylib.IsKeyDown(KeyboardKey.Backspace),
-        Key.Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
-        Key.F12 => Raylib.IsKeyDown(KeyboardKey.F12),
+        Key.Back => Down(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back) || PadButton(GamepadButton.RightFaceRight),
+        Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
+        Key.Space => Down(KeyboardKey.Space),
+        Key.F11 => Down(KeyboardKey.F11),
+        Key.R => Down(KeyboardKey.R),
+        Key.Z => Down(KeyboardKey.Z),
+        Key.Y => Down(KeyboardKey.Y),
+        Key.Backspace => Down(KeyboardKey.Backspace),
+        Key.Shift => Down(KeyboardKey.LeftShift) || Down(KeyboardKey.RightShift),
+        Key.F12 => Down(KeyboardKey.F12),
         // The shoulder buttons page like the page keys.
-        Key.PageUp => Raylib.IsKeyDown(KeyboardKey.PageUp) || PadButton(GamepadButton.LeftTrigger1),
-        Key.PageDown => Raylib.IsKeyDown(KeyboardKey.PageDown) || PadButton(GamepadButton.RightTrigger1),
+        Key.PageUp => Down(KeyboardKey.PageUp) || PadButton(GamepadButton.LeftTrigger1),
+        Key.PageDown => Down(KeyboardKey.PageDown) || PadButton(GamepadButton.RightTrigger1),
         _ => false,
     };
 
     public float Scroll => Raylib.GetMouseWheelMove();
+
+    // Keys pressed since the last frame. A tap shorter than a frame is over before the frame looks at the key, so it
+    // counts as down for the one frame after it.
+    readonly HashSet<KeyboardKey> tapped = new();
+
+    public void BeginSample()
+    {
+        tapped.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)key);
+    }
+
+    bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || tapped.Contains(key);
 
     static bool Pad(GamepadButton button, GamepadAxis axis, int sign)
     {

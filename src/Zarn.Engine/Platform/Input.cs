@@ -12,6 +12,8 @@ public interface IInputSource
     /// <summary>Pixels, origin bottom-left, y up.</summary>
     Vector2 PointerPosition { get; }
     bool IsKeyDown(Key key);
+    /// <summary>Called once at the start of each sample, before the other members are read.</summary>
+    void BeginSample() { }
     /// <summary>Wheel notches turned since the last sample (positive away from the user); fractions from touchpads.</summary>
     float Scroll => 0;
 }
@@ -51,6 +53,7 @@ public static class Input
             Scroll = 0;
             return;
         }
+        source.BeginSample();
         pointerDown = source.PointerDown;
         PointerPosition = source.PointerPosition;
         for (int i = 0; i < KeyCount; i++) keys[i] = source.IsKeyDown((Key)i);

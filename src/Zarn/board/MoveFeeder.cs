@@ -58,6 +58,7 @@ public sealed class MoveFeeder : IInputSource
 
     public bool IsKeyDown(Key key) => device?.IsKeyDown(key) ?? false;
     public float Scroll => device?.Scroll ?? 0;
+    public void BeginSample() => device?.BeginSample();
 
     // The engine reads the source once per frame, after the clock moved on: advance the stroke once per frame.
     void Step()
