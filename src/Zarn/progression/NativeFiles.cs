@@ -29,14 +29,16 @@ internal static class NativeFiles
         throw new InvalidDataException("it is not a plain file");
     }
 
-    /// <summary>Forces the folder's entries to disk, so a rename into it survives a power cut. Best effort.</summary>
-    public static void SyncFolder(string folder)
+    /// <summary>Forces the folder's entries to disk, so a rename into it survives a power cut. Best effort: false
+    /// when the system would not (Windows commits a rename by itself).</summary>
+    public static bool SyncFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) return;
+        if (OperatingSystem.IsWindows()) return false;
         int fd = open(folder, ReadOnly | CloseOnExec);
-        if (fd < 0) return;
-        fsync(fd);
+        if (fd < 0) return false;
+        bool synced = fsync(fd) == 0;
         close(fd);
+        return synced;
     }
 
     // Strings go to libc as UTF-8 on Linux and macOS.

@@ -94,8 +94,14 @@ public class CloudMirrorTests
         f.Host.Frame();
         LoggedErrors.Expect("iCloud sync error 9 is outside");
         foreach (var m in new[] { "st_fo_le1;3", "set_mus;False", "st_fo_le2;9", "st_fo_le3;1" }) cloud.Incoming.Enqueue(m);
+        // Every save ends with a rename onto the save file.
+        int saves = 0;
+        using var watcher = new FileSystemWatcher(f.Dir, PersistanceControl.FileName) { EnableRaisingEvents = true };
+        watcher.Renamed += (_, _) => Interlocked.Increment(ref saves);
 
         f.Host.Frame();
+        Thread.Sleep(300);
+        Assert.Equal(1, Volatile.Read(ref saves));
 
         var saved = PersistanceControl.ReadFile(f.SavePath);
         Assert.Equal(3, saved.UserDataInt["st_fo_le1"]);

@@ -125,6 +125,14 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void TheFolderOfARenameIsForcedToDisk()
+    {
+        using var f = new StoreFixture();
+        Assert.True(NativeFiles.SyncFolder(f.Dir));
+        Assert.False(NativeFiles.SyncFolder(Path.Combine(f.Dir, "missing")));
+    }
+
+    [Fact]
     public void AFailedSaveIsTriedAgainAfterAFewSecondsWithoutANewChange()
     {
         using var f = new StoreFixture();
