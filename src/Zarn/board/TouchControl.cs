@@ -28,6 +28,7 @@ public class TouchControl : Behaviour
 
     Animator? animator;
     int? steeringKey; // index into KeySwipes
+    int? pendingKey;  // a key tapped while the cube was busy, made as soon as it is ready
 
     /// <summary>The player container: it holds the cube's place on the board and its facing.</summary>
     Transform Container => Transform.Parent ?? Transform;
@@ -75,8 +76,10 @@ public class TouchControl : Behaviour
             if (swiped) Steer(swipe);
         }
         UpdateSteeringKey();
-        if (!swiped && touchEnabled && steeringKey is int key)
+        if (swiped) pendingKey = null;
+        if (!swiped && touchEnabled && (steeringKey ?? pendingKey) is int key)
         {
+            pendingKey = null;
             lastPosition = Container.Position;
             Steer(InvadersMode ? KeySwipes[key].straight : KeySwipes[key].diagonal);
         }
@@ -123,11 +126,16 @@ public class TouchControl : Behaviour
     static Vector2 Diagonal(float degrees) => new(MathF.Cos(degrees * Rotation.Deg2Rad), MathF.Sin(degrees * Rotation.Deg2Rad));
 
     /// <summary>The direction key that steers: the one pressed last while it is held, else any held one. Presses are
-    /// followed also while the cube rolls, so a new key takes over from the next move on.</summary>
+    /// followed also while the cube rolls, so a new key takes over from the next move on, and the last key tapped
+    /// during a roll is remembered even when it is let go before the roll ends.</summary>
     void UpdateSteeringKey()
     {
         for (int i = 0; i < KeySwipes.Length; i++)
-            if (Steers(i) && Input.GetKeyDown(KeySwipes[i].key)) steeringKey = i;
+            if (Steers(i) && Input.GetKeyDown(KeySwipes[i].key))
+            {
+                steeringKey = i;
+                if (!touchEnabled) pendingKey = i;
+            }
         if (steeringKey is int held && Steers(held) && Input.GetKey(KeySwipes[held].key)) return;
         steeringKey = null;
         for (int i = 0; i < KeySwipes.Length; i++)

@@ -160,6 +160,30 @@ public class TouchControlTests
         Assert.Equal((2, 2), board.Grid);
     }
 
+    [Fact]
+    public void KeysTappedDuringARollMakeOneMoveAsSoonAsTheCubeIsReady()
+    {
+        using var board = new BoardFixture("board:\nS o o o o\no o o o o\n");
+        board.Host.Input.SetKey(Key.Down, true);
+        board.Host.Frame();
+        board.Host.Input.SetKey(Key.Down, false);
+        Assert.Equal((1, 1), board.Grid);
+        // Two taps, each let go long before the roll lands: the last one counts, once.
+        foreach (var key in new[] { Key.Down, Key.Left })
+        {
+            board.Host.Frames(2);
+            board.Host.Input.SetKey(key, true);
+            board.Host.Frame();
+            board.Host.Input.SetKey(key, false);
+        }
+        Assert.Equal((1, 1), board.Grid);
+        Assert.True(board.Host.FramesUntil(() => board.Grid != (1, 1)));
+        Assert.Equal((1, 0), board.Grid);
+        board.Host.Seconds(1);
+        Assert.Equal((1, 0), board.Grid);
+        Assert.Equal(2, board.Touch.movesDone);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
