@@ -9,6 +9,7 @@ static class Program
     {
         ["save"] = SaveCommand.Run,
         ["soak"] = SoakCommand.Run,
+        ["scenes"] = ScenesCommand.Run,
     };
 
     internal static int Main(string[] args)
@@ -16,6 +17,7 @@ static class Program
         try
         {
             if (args.Length > 0 && Commands.TryGetValue(args[0], out var command)) return command(args[1..]);
+            if (ScenesCommand.NameMissing(args)) return ScenesCommand.Run([]);
             if (args is ["--help"] or ["-h"])
             {
                 Console.WriteLine("usage: zarn [options]" + Environment.NewLine + CommandLine.Usage());

@@ -25,6 +25,24 @@ public class ProgramTests
         Assert.StartsWith("zarn: ", lines[0]);
     }
 
+    [Theory]
+    [InlineData("scenes")]
+    [InlineData("--scene")]
+    [InlineData("--headless --scene --frames 10")]
+    public void TheSceneNamesAreListedWhenAskedOrWhenTheNameIsMissing(string line)
+    {
+        var output = Console.Out;
+        var captured = new StringWriter();
+        Console.SetOut(captured);
+        try { Assert.Equal(0, Program.Main(line.Split(' '))); }
+        finally { Console.SetOut(output); }
+        var lines = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).ToList();
+        Assert.Equal("0 " + GameScenes.DefaultScene, lines[0]);
+        Assert.Equal("1 level_01", lines[1]);
+        Assert.Contains(lines, l => l.EndsWith(" demo"));
+        Assert.Contains(lines, l => l.EndsWith(" showcase-laser"));
+    }
+
     [Fact]
     public void AHeadlessRunStopsAtItsFrameCountAndReportsOnOneLine()
     {
