@@ -17,6 +17,7 @@ sealed class WindowHost : IDisposable
     // The monitor's facts cost several X round trips: asked again only when the window moved or changed size.
     (int width, int height, System.Numerics.Vector2 position) placement;
     float dpi;
+    bool closed;
     (int width, int height) monitorSize;
 
     public WindowHost(RunOptions options)
@@ -85,6 +86,9 @@ sealed class WindowHost : IDisposable
             if (last) break;
         }
         if (times != null) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        // The sound fades out while the window goes, so the program ends soon after the player closed it.
+        RaylibAudioBackend.BeginFadeOut();
+        Close();
         return frames;
     }
 
@@ -136,8 +140,12 @@ sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(options.FrameTimes ? 0 : targetFps > 0 ? Math.Min(targetFps, 60) : 60);
     }
 
-    public void Dispose()
+    public void Dispose() => Close();
+
+    void Close()
     {
+        if (closed) return;
+        closed = true;
         ScreenCapture.Host = null;
         renderer.Dispose();
         UiRenderer.Unload();

@@ -18,8 +18,11 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     const int DeviceChannels = 2;
     const int DeviceSampleRate = 48000;
 
-    // Runs on the device's thread, inside its callback.
+    // Run on the device's thread, inside its callback.
     static MixLimiter? limiter;
+    static OutputFade? fade;
+    // The longest the close waits for the fade to go out (a device that stopped calling back would never finish it).
+    const int FadeWaitMs = 250;
 
     sealed class Voice(Sound alias, float scale)
     {
@@ -57,6 +60,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return null;
         }
         limiter = new MixLimiter(DeviceChannels, DeviceSampleRate);
+        fade = new OutputFade(DeviceChannels, DeviceSampleRate);
         Raylib.AttachAudioMixedProcessor(&LimitMix);
         // Streams are fed once per frame; their buffers must outlast a slow frame (a scene load, software GL), or the
         // music would stutter and click. 8192 frames per half-buffer hold about 0.19 s.
@@ -172,6 +176,7 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Shutdown()
     {
         if (closed) return;
+        FadeOut();
         foreach (var s in channels.Values)
         {
             foreach (var voice in s.Voices) Free(voice);
@@ -188,8 +193,24 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    static void LimitMix(void* frames, uint count) =>
-        limiter?.Process(new Span<float>(frames, (int)count * DeviceChannels));
+    static void LimitMix(void* frames, uint count)
+    {
+        var mix = new Span<float>(frames, (int)count * DeviceChannels);
+        limiter?.Process(mix);
+        fade?.Process(mix);
+    }
+
+    /// <summary>Starts fading the output to silence; closing the device waits for the rest.</summary>
+    public static void BeginFadeOut() => fade?.Begin();
+
+    /// <summary>Lets the output fade to silence while the device still plays, so closing it does not click.</summary>
+    static void FadeOut()
+    {
+        if (fade == null) return;
+        fade.Begin();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!fade.Done && waited.ElapsedMilliseconds < FadeWaitMs) Thread.Sleep(2);
+    }
 
     static void Free(Voice voice)
     {
