@@ -59,7 +59,10 @@ public sealed class MulticubeControl : Cube
             t.LocalRotation = to;
             yield break;
         }
-        var flip = Tween.Run(duration, Easing.Linear, k => t.LocalRotation = Tween.Lerp(from, to, k));
-        while (flip.MoveNext()) yield return flip.Current;
+        foreach (var k in Tween.Steps(duration))
+        {
+            t.LocalRotation = Tween.Lerp(from, to, k);
+            if (k < 1) yield return null;
+        }
     }
 }

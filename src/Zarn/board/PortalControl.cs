@@ -53,12 +53,12 @@ public class PortalControl : Cube
         // Into the entrance: squash flat while sinking half a unit.
         MusicManagerControl.instance?.PlayPortalEnter(true);
         var toPos = fromPos - offset;
-        var sink = Tween.Run(duration, Easing.Linear, c =>
+        foreach (var c in Tween.Steps(duration))
         {
             cube.LocalScale = Tween.Lerp(fromScale, toScale, c);
             container.Position = Tween.Lerp(fromPos, toPos, c);
-        });
-        while (sink.MoveNext()) yield return sink.Current;
+            if (c < 1) yield return null;
+        }
 
         // Over to the exit, at the height the cube had over the entrance.
         var exitRig = exit!.Rig.Position;
@@ -68,12 +68,12 @@ public class PortalControl : Cube
         MusicManagerControl.instance?.PlayPortalEnter(false);
 
         // Out of the exit: grow back.
-        var grow = Tween.Run(duration, Easing.Linear, c =>
+        foreach (var c in Tween.Steps(duration))
         {
             cube.LocalScale = Tween.Lerp(toScale, fromScale, c);
             container.Position = Tween.Lerp(toPos, fromPos, c);
-        });
-        while (grow.MoveNext()) yield return grow.Current;
+            if (c < 1) yield return null;
+        }
 
         if (exit.isInversePortal)
         {
@@ -153,8 +153,11 @@ public class PortalControl : Cube
     IEnumerator ScaleShine(Transform column, Vector3 from, Vector3 to, float duration, WaitForSeconds? delay)
     {
         if (delay != null) yield return delay;
-        var scale = Tween.Run(duration, Easing.Linear, c => column.LocalScale = Tween.Lerp(from, to, c));
-        while (scale.MoveNext()) yield return scale.Current;
+        foreach (var c in Tween.Steps(duration))
+        {
+            column.LocalScale = Tween.Lerp(from, to, c);
+            if (c < 1) yield return null;
+        }
         if (to.Y != 0) effect?.Play();
         else
         {

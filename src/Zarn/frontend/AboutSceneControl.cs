@@ -46,7 +46,7 @@ public sealed class AboutSceneControl : Behaviour
     /// <summary>Fades the group with smoothstep; the delay is not used.</summary>
     IEnumerator AnimateFadeCG(UiGroup cg, float fromAlpha, float toAlpha, float duration, float delay)
     {
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             cg.Alpha = fromAlpha + (toAlpha - fromAlpha) * Easing.Smoothstep(t);
             if (t < 1) yield return null;
@@ -57,7 +57,7 @@ public sealed class AboutSceneControl : Behaviour
     IEnumerator AnimateMove(UiRect rect, Vector2 fromPos, Vector2 toPos, float duration, float delay)
     {
         yield return new WaitForSeconds(delay);
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             rect.AnchoredPosition = Vector2.Lerp(fromPos, toPos, t);
             if (t < 1) yield return null;

@@ -47,7 +47,7 @@ public sealed class LevelButton : Behaviour
 
     IEnumerator AnimateImage(UiImage im, Color fromColor, Color toColor, float duration)
     {
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             im.Color = Color.Lerp(fromColor, toColor, Easing.SineOut(t));
             if (t < 1) yield return null;

@@ -47,7 +47,7 @@ public sealed class LevelSelectControl : Behaviour
         touchIsEnabled = false;
         var from = camTrans.Position;
         var to = new Vector3(from.X, FlightHeight, from.Z);
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             camTrans.Position = Vector3.Lerp(from, to, 1 - MathF.Cos(t * MathF.PI / 2));
             if (t < 1) yield return null;
@@ -60,7 +60,7 @@ public sealed class LevelSelectControl : Behaviour
         touchIsEnabled = false;
         var to = camTrans.Position;
         var from = new Vector3(to.X, FlightHeight, to.Z);
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             camTrans.Position = Vector3.Lerp(from, to, Easing.SineOut(t));
             if (t < 1) yield return null;

@@ -200,7 +200,7 @@ public sealed class LevelSelectInputController : Behaviour
     IEnumerator AnimateMove(UiRect rectTrans, Vector2 fromPos, Vector2 toPos, float duration, EaseMode mode, float delay)
     {
         if (delay > 0) yield return new WaitForSeconds(delay);
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             float e = mode == EaseMode.EASE_IN ? Easing.QuadIn(t) : Easing.SineOut(t);
             rectTrans.AnchoredPosition = Vector2.Lerp(fromPos, toPos, e);
@@ -212,7 +212,7 @@ public sealed class LevelSelectInputController : Behaviour
     IEnumerator AnimateStage(UiGroup cg, float fromAlpha, float toAlpha, float duration, bool interactable)
     {
         cg.Interactable = interactable;
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             cg.Alpha = fromAlpha + (toAlpha - fromAlpha) * t;
             if (t < 1) yield return null;
@@ -221,7 +221,7 @@ public sealed class LevelSelectInputController : Behaviour
 
     IEnumerator AnimateBackground(Camera cam, Color fromColor, Color toColor, float duration)
     {
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             cam.BackgroundColor = Color.Lerp(fromColor, toColor, Easing.SineOut(t));
             if (t < 1) yield return null;

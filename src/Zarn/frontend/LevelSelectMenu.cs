@@ -114,7 +114,7 @@ public sealed class LevelSelectMenu : Behaviour
         if (delay > 0) yield return new WaitForSeconds(delay);
         var from = image.Color;
         var to = from.WithAlpha(alpha);
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             image.Color = Color.Lerp(from, to, Easing.SineOut(t));
             if (t < 1) yield return null;
@@ -124,7 +124,7 @@ public sealed class LevelSelectMenu : Behaviour
     IEnumerator AnimateMove(UiRect rt, Vector2 fromPos, Vector2 toPos, float duration)
     {
         MusicManagerControl.instance?.PlayWooshMenu();
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             rt.AnchoredPosition = Vector2.Lerp(fromPos, toPos, Easing.SineOut(t));
             if (t < 1) yield return null;
@@ -137,7 +137,7 @@ public sealed class LevelSelectMenu : Behaviour
         var child = rect.Transform.ChildCount > 0 ? rect.Transform.GetChild(0).Owner.GetComponent<UiRect>() : null;
         var fromSize = child?.SizeDelta ?? Vector2.Zero;
         var from = rect.AnchoredPosition;
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             float s = Easing.Smoothstep(t);
             if (child != null)

@@ -139,7 +139,7 @@ public sealed class MainMenu : Behaviour
         var to = small * scale;
         while (true)
         {
-            foreach (var t in MenuTween.Steps(duration / 2))
+            foreach (var t in Tween.Steps(duration / 2))
             {
                 MenuTween.ScaleXY(rect, Vector2.Lerp(from, to, Easing.Smoothstep(t)));
                 if (t < 1) yield return null;
@@ -162,7 +162,7 @@ public sealed class MainMenu : Behaviour
     {
         var s = MenuTween.XY(rect);
         var c = graphic?.Color ?? Color.White;
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             float e = Easing.Smoothstep(t);
             MenuTween.ScaleXY(rect, Vector2.Lerp(s, s * scale, e));
@@ -173,7 +173,7 @@ public sealed class MainMenu : Behaviour
 
     IEnumerator AnimateMove(UiRect rt, Vector2 fromPos, Vector2 toPos, float duration)
     {
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             rt.AnchoredPosition = Vector2.Lerp(fromPos, toPos, Easing.SineOut(t));
             if (t < 1) yield return null;
@@ -183,7 +183,7 @@ public sealed class MainMenu : Behaviour
     IEnumerator AnimateFade(UiGroup cg, float alpha, float duration)
     {
         float from = cg.Alpha;
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             cg.Alpha = from + (alpha - from) * Easing.SineOut(t);
             if (t < 1) yield return null;

@@ -42,7 +42,7 @@ public sealed class SplashScreenControl : Behaviour
 
     IEnumerator Transition(UiGroup? group, float fromAlpha, float toAlpha, float duration)
     {
-        foreach (var t in MenuTween.Steps(duration))
+        foreach (var t in Tween.Steps(duration))
         {
             if (group != null) group.Alpha = fromAlpha + (toAlpha - fromAlpha) * t;
             if (t < 1) yield return null;

@@ -9,9 +9,11 @@ public class TweenTests
 
     /// <summary>Runs a tween on a fresh object and returns every value it applied, with the frame it applied it in,
     /// and the frame its last step ran in.</summary>
-    static (List<(long frame, float value)> applied, long thenFrame) Record(float duration, Func<float, float> ease, float delay, int frames)
+    static (List<(long frame, float value)> applied, long thenFrame) Record(float duration, Func<float, float> ease, float delay, int frames,
+        float timeScale = 1)
     {
         var host = new HeadlessHost();
+        Time.TimeScale = timeScale;
         var runner = new SceneObject("runner").AddComponent<Runner>();
         var applied = new List<(long, float)>();
         long thenFrame = -1;
@@ -45,6 +47,14 @@ public class TweenTests
         var (applied, thenFrame) = Record(0, Easing.Smoothstep, 0.5f, 60);
         Assert.Equal(new[] { (30L, 0f), (31L, 1f) }, applied);
         Assert.Equal(31, thenFrame);
+    }
+
+    [Fact]
+    public void NoDurationEndsOnTheNextFrameEvenWhilePaused()
+    {
+        var (applied, _) = Record(0, Easing.Linear, 0, 3, timeScale: 0);
+        Time.TimeScale = 1;
+        Assert.Equal(new[] { (0L, 0f), (1L, 1f) }, applied);
     }
 
     public static TheoryData<string, float, float> Curves => new()

@@ -6,22 +6,33 @@ namespace Zarn;
 
 /// <summary>The game's animation stepping: wait the delay, apply t = 0 at once, then each frame advance t by frame
 /// time / duration and apply the eased value, ending on the exact end value at t = 1 (the Lerp helpers here give
-/// exactly their end there), then the optional last step.</summary>
+/// exactly their end there). A routine of its own is <see cref="Run"/>; inside a longer routine, write
+/// <c>foreach (var t in Tween.Steps(d)) { apply(ease(t)); if (t &lt; 1) yield return null; }</c>.</summary>
 public static class Tween
 {
+    /// <summary>The t of each frame: 0 at once, then t + frame time / duration, and exactly 1 last.</summary>
+    public static IEnumerable<float> Steps(float duration)
+    {
+        float t = 0;
+        yield return 0;
+        while (true)
+        {
+            // No duration ends on the next frame, paused or not.
+            t += duration > 0 ? Time.DeltaTime / duration : 1;
+            if (t >= 1) break;
+            yield return t;
+        }
+        yield return 1;
+    }
+
     public static IEnumerator Run(float duration, Func<float, float> ease, Action<float> apply, float delay = 0, Action? then = null)
     {
         if (delay > 0) yield return new WaitForSeconds(delay);
-        float t = 0;
-        apply(ease(0));
-        while (true)
+        foreach (var t in Steps(duration))
         {
-            yield return null;
-            t += duration > 0 ? Time.DeltaTime / duration : 1;
-            if (t >= 1) break;
-            apply(ease(t));
+            apply(t < 1 ? ease(t) : 1);
+            if (t < 1) yield return null;
         }
-        apply(1);
         then?.Invoke();
     }
 
