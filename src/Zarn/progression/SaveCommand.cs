@@ -11,7 +11,6 @@ public static class SaveCommand
     const string Usage = "usage: zarn save dump [--data-dir DIR] | zarn save import FILE.json [--data-dir DIR]";
     /// <summary>The JSON of the largest store the limits allow, every character escaped, is under 2 MB.</summary>
     const long MaxJsonSize = 4 * 1024 * 1024;
-    static readonly string[] parts = { "startPlaytimeCurrentLevel", nameof(Game.UserDataInt), nameof(Game.UserDataBool), nameof(Game.UserDataString) };
 
     /// <summary>Runs the command with the arguments after "save"; 0 done, 1 failed, 2 a command-line mistake.</summary>
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -170,7 +169,7 @@ public static class SaveCommand
             }
         }
         // A part left out would otherwise empty that part of the store.
-        foreach (var part in parts)
+        foreach (var part in SaveFileReader.StoreMembers)
             if (!named.Contains(part)) throw new FormatException($"the part '{part}' is missing (an empty part is written {{}})");
         return game;
     }

@@ -16,7 +16,8 @@ internal static class SaveFileReader
     /// <summary>The least a pair costs in the stream: a reference to it (a record type and an id).</summary>
     const int MinElementBytes = 5;
 
-    static readonly string[] storeMembers = { "startPlaytimeCurrentLevel", nameof(Game.UserDataInt), nameof(Game.UserDataBool), nameof(Game.UserDataString) };
+    /// <summary>The store's members in file order; an import names each of them.</summary>
+    public static readonly string[] StoreMembers = { "startPlaytimeCurrentLevel", nameof(Game.UserDataInt), nameof(Game.UserDataBool), nameof(Game.UserDataString) };
 
     /// <summary>The store in the bytes; InvalidDataException with the reason when they hold none.</summary>
     public static Game Read(byte[] bytes)
@@ -30,12 +31,12 @@ internal static class SaveFileReader
             if (root is not ClassRecord game || game.TypeName.Name != nameof(Game))
                 throw new InvalidDataException($"the file holds a {root.TypeName.FullName}, not a store");
             foreach (var member in game.MemberNames)
-                if (!storeMembers.Contains(member)) throw new InvalidDataException($"the store has a member '{member}' of no store");
+                if (!StoreMembers.Contains(member)) throw new InvalidDataException($"the store has a member '{member}' of no store");
             var reader = new Walk(bytes.Length);
             reader.Visit(game);
             var store = new Game
             {
-                startPlaytimeCurrentLevel = game.HasMember(storeMembers[0]) ? game.GetSingle(storeMembers[0]) : 0f,
+                startPlaytimeCurrentLevel = game.HasMember(StoreMembers[0]) ? game.GetSingle(StoreMembers[0]) : 0f,
                 UserDataInt = reader.Dictionary(game, nameof(Game.UserDataInt), "System.Int32", p => p.GetInt32("value")),
                 UserDataBool = reader.Dictionary(game, nameof(Game.UserDataBool), "System.Boolean", p => p.GetBoolean("value")),
                 UserDataString = reader.Dictionary(game, nameof(Game.UserDataString), "System.String", p => reader.Text(p, "value")!),

@@ -22,7 +22,6 @@ internal sealed class SaveFileWriter
     // The graph always has the same shape, so the ids of its fixed objects are fixed too.
     const int GameId = 1, LibraryId = 2, FirstDictionaryId = 3, ComparerId = 6, FirstArrayId = 7, FirstFreeId = 10;
 
-    static readonly string[] gameMembers = { "startPlaytimeCurrentLevel", "UserDataInt", "UserDataBool", "UserDataString" };
     static readonly string[] dictionaryMembers = { "Version", "Comparer", "HashSize", "KeyValuePairs" };
     static readonly string[] pairMembers = { "key", "value" };
     static readonly string libraryName = typeof(Game).Assembly.FullName!;
@@ -84,7 +83,7 @@ internal sealed class SaveFileWriter
         w.Write(libraryName);
 
         w.Write(ClassWithMembersAndTypes);
-        WriteClassInfo(GameId, typeof(Game).FullName!, gameMembers, gameMembers.Length);
+        WriteClassInfo(GameId, typeof(Game).FullName!, SaveFileReader.StoreMembers, SaveFileReader.StoreMembers.Length);
         w.Write(TypePrimitive);
         foreach (var _ in sections) w.Write(TypeSystemClass);
         w.Write(PrimitiveSingle);
