@@ -17,7 +17,7 @@ public sealed class RunOptions
     public bool Fullscreen { get; set; }
     public bool Headless { get; set; }
     public long? Frames { get; set; }
-    public List<(int dx, int dz)>? Play { get; set; }
+    public List<PlayStep>? Play { get; set; }
     public string? Screenshot { get; set; }
     public bool Report { get; set; }
     public string? CloudDir { get; set; }
@@ -43,7 +43,7 @@ public static class CommandLine
         new("--fullscreen", null, "start in fullscreen", (o, _) => o.Fullscreen = true),
         new("--headless", null, "no window, no audio: fixed steps as fast as possible", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int("--frames", v, 1)),
-        new("--play", "MOVES", "feed moves (+x,-x,+z,-z, comma-separated) as swipes", (o, v) => o.Play = Moves(v)),
+        new("--play", "MOVES", "feed moves (+x,-x,+z,-z, undo, redo, comma-separated) as swipes and keys", (o, v) => o.Play = Moves(v)),
         new("--screenshot", "FILE", "write a PNG of the last frame before stopping (needs a window)", (o, v) => o.Screenshot = ScreenshotPath(v)),
         new("--report", null, "at the end print one JSON line about the run", (o, _) => o.Report = true),
         new("--frame-times", null, "run uncapped and print frame and phase times and allocations at the end", (o, _) => o.FrameTimes = true),
@@ -149,7 +149,7 @@ public static class CommandLine
         ? language
         : throw new UsageException($"--lang needs one of {DeviceLanguage.OptionCodes}, not '{value}'");
 
-    static List<(int dx, int dz)> Moves(string value)
+    static List<PlayStep> Moves(string value)
     {
         try { return MoveFeeder.Parse(value); }
         catch (FormatException e) { throw new UsageException($"--play: {e.Message}"); }

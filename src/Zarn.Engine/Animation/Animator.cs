@@ -52,6 +52,21 @@ public sealed class Animator : Component
     public void ResetTrigger(string name) => parameters[name] = false;
     public bool HasParameter(string name) => parameters.ContainsKey(name);
 
+    /// <summary>Where the animator is: its state, how far into it, and its parameters. For taking a board back.</summary>
+    public AnimatorSnapshot Capture() => new(State, clip, time, firedThrough, new Dictionary<string, bool>(parameters));
+
+    /// <summary>Puts the animator back where a capture found it and poses it there, firing no events.</summary>
+    public void Restore(AnimatorSnapshot snapshot)
+    {
+        parameters.Clear();
+        foreach (var (name, value) in snapshot.Parameters) parameters[name] = value;
+        State = snapshot.State;
+        clip = snapshot.Clip;
+        time = snapshot.Time;
+        firedThrough = snapshot.FiredThrough;
+        if (clip != null) clip.Pose?.Invoke(Owner, clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0f, 1f) : 1f);
+    }
+
     /// <summary>Enters a state at its start and poses it there.</summary>
     public void Play(string state)
     {
@@ -154,4 +169,17 @@ public sealed class Animator : Component
             if (clip != c) return;
         }
     }
+}
+
+/// <summary>An animator's state at one moment (see <see cref="Animator.Capture"/>).</summary>
+public sealed class AnimatorSnapshot
+{
+    internal AnimatorSnapshot(string state, Clip? clip, float time, float firedThrough, IReadOnlyDictionary<string, bool> parameters) =>
+        (State, Clip, Time, FiredThrough, Parameters) = (state, clip, time, firedThrough, parameters);
+
+    public string State { get; }
+    internal Clip? Clip { get; }
+    internal float Time { get; }
+    internal float FiredThrough { get; }
+    internal IReadOnlyDictionary<string, bool> Parameters { get; }
 }

@@ -200,8 +200,21 @@ public static class Physics
         body.AngularVelocity *= 0.8f;
     }
 
+    // Set while contacts are taken as they stand, without telling anyone.
+    static bool quiet;
+
+    /// <summary>Takes the overlaps as they stand now as known, telling no one: for things put back where they
+    /// were (undo), which did not move there.</summary>
+    public static void SettleContacts()
+    {
+        quiet = true;
+        try { Contacts(); }
+        finally { quiet = false; }
+    }
+
     static void Notify(Collider a, Collider b, bool enter)
     {
+        if (quiet) return;
         Send(a.Owner, b, enter);
         Send(b.Owner, a, enter);
         // Behaviours on the body's object hear contacts of its child colliders too.
@@ -219,6 +232,7 @@ public static class Physics
 
     static void Collide(Collider a, Collider b)
     {
+        if (quiet) return;
         Call(a.Owner, b, CollisionEnter);
         Call(b.Owner, a, CollisionEnter);
     }

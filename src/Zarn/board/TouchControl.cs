@@ -26,6 +26,9 @@ public class TouchControl : Behaviour
     const float Cos45 = 0.70710677f, Sin45 = 0.70710677f;
     static readonly Vector3 Down = -Vector3.UnitY;
 
+    /// <summary>Called before each move the player makes that will be accepted; the level records an undo step.</summary>
+    public Action? BeforePlayerMove;
+
     Animator? animator;
     int? steeringKey; // index into KeySwipes
     int? pendingKey;  // a key tapped while the cube was busy, made as soon as it is ready
@@ -93,6 +96,12 @@ public class TouchControl : Behaviour
         var v = length <= 1e-5f ? Vector2.Zero : swipe / length;
         if (!InvadersMode) v = new Vector2(v.X * Cos45 - v.Y * Sin45, v.X * Sin45 + v.Y * Cos45);
         if (!Quantise(v, out var direction, out var facing)) return;
+        // A move the player makes is recorded before anything changes, the facing included.
+        if (BeforePlayerMove != null)
+        {
+            SettleLeftFields();
+            if (checkTargetFieldBefore(direction) && checkTargetField(direction)) BeforePlayerMove();
+        }
         Container.Rotation = Rotation.Euler(0, facing, 0);
         Move(direction);
     }
@@ -310,8 +319,8 @@ public class TouchControl : Behaviour
     // routine it stops when the player is switched off, and what it held is dropped.
     readonly List<(SceneObject cube, double due)> leaving = new();
 
-    /// <summary>A field the cube rolled off has not yet been told.</summary>
-    public bool FieldsStillLeaving => leaving.Count > 0;
+    /// <summary>Tells every field the cube rolled off at once (before a step is taken back or recorded).</summary>
+    public void SettleLeftFields() => DeactivateLeftFields(all: true);
 
     protected override void OnEnable() => StartRoutine(DeactivatingLeftFields());
     protected override void OnDisable() => leaving.Clear();

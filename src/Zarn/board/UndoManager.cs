@@ -23,10 +23,10 @@ public class UndoManager : Behaviour
 
     public static UndoManager? Get() => instance;
 
-    /// <summary>Nothing on the board is still moving: the player has input, and no field it left is still due to
-    /// react. Steps are taken back and forth only then, so no move is torn in half.</summary>
-    public static bool BoardAtRest => World.FindFirst<TouchControl>() is { touchEnabled: true, blocked: false, activateTrampolinJump: false } touch
-        && !touch.FieldsStillLeaving;
+    /// <summary>Nothing on the board is still moving: the player has input back (every field gives it back only when
+    /// its own sequence has ended). Steps are taken back and forth only then, so no move is torn in half.</summary>
+    public static bool BoardAtRest => World.FindFirst<TouchControl>() is not { } touch
+        || touch is { touchEnabled: true, blocked: false, activateTrampolinJump: false };
 
     protected override void Awake() => instance = this;
 
@@ -42,19 +42,29 @@ public class UndoManager : Behaviour
         redoSteps = 0;
     }
 
+    /// <summary>Undoes the newest step; refused while the board is still moving.</summary>
     public void PerformUndo()
     {
-        if (savedSteps <= 0) return;
+        if (savedSteps <= 0 || !BoardAtRest) return;
+        Settle();
         OnPerformUndo?.Invoke();
         savedSteps--;
         redoSteps++;
+        Physics.SettleContacts();
     }
 
+    /// <summary>Does the newest undone step again; refused while the board is still moving.</summary>
     public void PerformRedo()
     {
-        if (redoSteps <= 0) return;
+        if (redoSteps <= 0 || !BoardAtRest) return;
+        Settle();
         OnPerformRedo?.Invoke();
         redoSteps--;
         savedSteps++;
+        Physics.SettleContacts();
     }
+
+    // The field the cube last rolled off reacts now, so the state put aside for redo is the board at rest; and the
+    // cube put back where it was has not rolled there, so no volume it is put into or taken out of hears of it.
+    static void Settle() => World.FindFirst<TouchControl>()?.SettleLeftFields();
 }

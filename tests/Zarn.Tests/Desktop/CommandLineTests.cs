@@ -10,14 +10,14 @@ public class CommandLineTests
     public void EveryOptionOfAFullRunIsRead()
     {
         var dir = Path.GetTempPath();
-        var o = Parse($"--data-dir {dir} --scene demo --seed -7 --window 800x600 --headless --frames 300 --play +x,-z,+z --report");
+        var o = Parse($"--data-dir {dir} --scene demo --seed -7 --window 800x600 --headless --frames 300 --play +x,-z,undo,+z,redo --report");
         Assert.Equal(dir, o.DataDir);
         Assert.Equal("demo", o.Scene);
         Assert.Equal(-7, o.Seed);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Headless);
         Assert.Equal(300, o.Frames);
-        Assert.Equal(new List<(int, int)> { (1, 0), (0, -1), (0, 1) }, o.Play);
+        Assert.Equal(new List<PlayStep> { (1, 0), (0, -1), PlayStep.Undo, (0, 1), PlayStep.Redo }, o.Play);
         Assert.True(o.Report);
         Assert.Null(o.Screenshot);
     }

@@ -31,15 +31,26 @@ public static class LevelScene
     public static void Build(LevelData level, string colorCode = DefaultColorCode)
     {
         colorCode = level.Background ?? colorCode;
-        LevelBuilder.Build(level);
+        var board = LevelBuilder.Build(level);
         if (level.Stars is var (star3, star2)) StarCondition(star3, star2);
         EffectPoolContents.Build();
-        new SceneObject("UndoManager").AddComponent<UndoManager>();
+        var undo = new SceneObject("UndoManager").AddComponent<UndoManager>();
         LevelHud.Build(level);
         // The start marker puts the container in place when the scene starts.
-        PlayerCube.Create(Vector3.UnitY);
+        var container = PlayerCube.Create(Vector3.UnitY);
+        BindUndo(undo, board.Root, container);
         CameraRig.BuildForBoard(Vector3.Zero, new Vector3(level.Width - 1, 0, level.Depth - 1), colorCode);
         Sunlight();
+    }
+
+    /// <summary>Every move the player makes records a step first; the recorders take back the cube's place and facing
+    /// and everything on the board.</summary>
+    static void BindUndo(UndoManager undo, SceneObject board, SceneObject container)
+    {
+        container.AddComponent<DefaultUndo>();
+        var touch = container.GetComponentInChildren<TouchControl>()!;
+        board.AddComponent<BoardUndo>().player = touch;
+        touch.BeforePlayerMove = undo.NewUndoStep;
     }
 
     static void StarCondition(int star3, int star2)
