@@ -27,13 +27,15 @@ sealed class RaylibInput : IInputSource
         Key.Down => Down(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown, GamepadAxis.LeftY, 1),
         Key.Left => Down(KeyboardKey.Left) || Pad(GamepadButton.LeftFaceLeft, GamepadAxis.LeftX, -1),
         Key.Right => Down(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight, GamepadAxis.LeftX, 1),
-        Key.W => Down(KeyboardKey.W),
-        Key.A => Down(KeyboardKey.A),
-        Key.S => Down(KeyboardKey.S),
-        Key.D => Down(KeyboardKey.D),
+        // The right stick rolls the cube like W, A, S and D, also where the menu has the d-pad (the start scene).
+        Key.W => Down(KeyboardKey.W) || Stick(GamepadAxis.RightY, -1),
+        Key.A => Down(KeyboardKey.A) || Stick(GamepadAxis.RightX, -1),
+        Key.S => Down(KeyboardKey.S) || Stick(GamepadAxis.RightY, 1),
+        Key.D => Down(KeyboardKey.D) || Stick(GamepadAxis.RightX, 1),
         // The pad's right face: B goes back, A confirms. A mouse's side button goes back too.
         Key.Back => Down(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back) || PadButton(GamepadButton.RightFaceRight),
-        Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
+        Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown)
+            || PadButton(GamepadButton.MiddleRight),
         Key.Space => Down(KeyboardKey.Space),
         Key.F11 => Down(KeyboardKey.F11),
         Key.R => Down(KeyboardKey.R),
@@ -70,6 +72,13 @@ sealed class RaylibInput : IInputSource
             if (Raylib.IsGamepadButtonDown(pad, button)) return true;
             if (Raylib.GetGamepadAxisMovement(pad, axis) * sign > StickThreshold) return true;
         }
+        return false;
+    }
+
+    static bool Stick(GamepadAxis axis, int sign)
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.GetGamepadAxisMovement(pad, axis) * sign > StickThreshold) return true;
         return false;
     }
 
