@@ -92,6 +92,7 @@ static class Program
                 Language = options.Language,
                 CloudDir = DesktopCloud.Folder(options.CloudDir),
                 Scene = options.Scene,
+                FullScreen = options.Fullscreen ? true : options.WindowSizeGiven ? false : null,
             });
         }
         catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }

@@ -34,6 +34,13 @@ sealed class UiIcons : IDisposable
         ("info", Info),
         ("hat", Hat),
         ("power", Power),
+        ("fullscreen", Fullscreen),
+        ("motion", Motion),
+        ("person", Person),
+        ("keyboard", Keyboard),
+        ("trash", Trash),
+        ("camera", CameraIcon),
+        ("chevron", p => Lines(p, 0.12f, new(-0.22f, 0.55f), new(0.3f, 0), new(-0.22f, -0.55f))),
     };
 
     readonly Dictionary<string, int> index = new();
@@ -214,6 +221,62 @@ sealed class UiIcons : IDisposable
     // Distance helpers
 
     static Vector2 Polar(float r, float angle) => new(r * MathF.Cos(angle), r * MathF.Sin(angle));
+
+    // Four corners pointing outwards.
+    static float Fullscreen(Vector2 p)
+    {
+        var q = Vector2.Abs(p);
+        return Lines(q, 0.1f, new(0.25f, 0.7f), new(0.7f, 0.7f), new(0.7f, 0.25f));
+    }
+
+    // A dot and the lines it leaves behind.
+    static float Motion(Vector2 p)
+    {
+        float dot = (p - new Vector2(0.38f, 0)).Length() - 0.3f;
+        float trails = MathF.Min(Lines(p, 0.08f, new(-0.7f, 0.28f), new(-0.1f, 0.28f)),
+            MathF.Min(Lines(p, 0.08f, new(-0.5f, 0), new(-0.05f, 0)), Lines(p, 0.08f, new(-0.7f, -0.28f), new(-0.1f, -0.28f))));
+        return MathF.Min(dot, trails);
+    }
+
+    // A head over the shoulders, a gap between them.
+    static float Person(Vector2 p)
+    {
+        float head = (p - new Vector2(0, 0.36f)).Length() - 0.3f;
+        float shoulders = MathF.Max(RoundBox(p - new Vector2(0, -0.55f), new Vector2(0.62f, 0.4f), 0.36f), p.Y + 0.05f);
+        return MathF.Min(head, MathF.Max(shoulders, -((p - new Vector2(0, 0.36f)).Length() - 0.42f)));
+    }
+
+    // A key cap board: an outline with rows of keys and a space bar.
+    static float Keyboard(Vector2 p)
+    {
+        float frame = MathF.Abs(RoundBox(p, new Vector2(0.82f, 0.5f), 0.12f)) - 0.06f;
+        float keys = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            keys = MathF.Min(keys, RoundBox(p - new Vector2(-0.45f + i * 0.3f, 0.2f), new Vector2(0.09f, 0.08f), 0.03f));
+            keys = MathF.Min(keys, RoundBox(p - new Vector2(-0.45f + i * 0.3f, -0.02f), new Vector2(0.09f, 0.08f), 0.03f));
+        }
+        float space = RoundBox(p - new Vector2(0, -0.26f), new Vector2(0.38f, 0.07f), 0.03f);
+        return MathF.Min(frame, MathF.Min(keys, space));
+    }
+
+    static float Trash(Vector2 p)
+    {
+        float lid = RoundBox(p - new Vector2(0, 0.5f), new Vector2(0.6f, 0.07f), 0.04f);
+        float handle = MathF.Abs(RoundBox(p - new Vector2(0, 0.62f), new Vector2(0.18f, 0.1f), 0.05f)) - 0.05f;
+        float bin = Polygon(p, new(-0.48f, 0.36f), new(0.48f, 0.36f), new(0.38f, -0.76f), new(-0.38f, -0.76f)) - 0.03f;
+        float slots = MathF.Min(Lines(p, 0.05f, new(-0.17f, 0.2f), new(-0.14f, -0.6f)), Lines(p, 0.05f, new(0.17f, 0.2f), new(0.14f, -0.6f)));
+        return MathF.Min(MathF.Min(lid, MathF.Max(handle, 0.56f - p.Y)), MathF.Max(bin, -slots));
+    }
+
+    static float CameraIcon(Vector2 p)
+    {
+        float body = RoundBox(p - new Vector2(0, -0.08f), new Vector2(0.8f, 0.52f), 0.14f);
+        float top = RoundBox(p - new Vector2(-0.1f, 0.5f), new Vector2(0.28f, 0.12f), 0.05f);
+        float lens = MathF.Abs((p - new Vector2(0, -0.1f)).Length() - 0.28f) - 0.07f;
+        float hole = (p - new Vector2(0, -0.1f)).Length() - 0.38f;
+        return MathF.Min(MathF.Max(MathF.Min(body, top), -hole), lens);
+    }
 
     static float RoundBox(Vector2 p, Vector2 half, float r)
     {

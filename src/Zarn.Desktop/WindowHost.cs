@@ -38,10 +38,11 @@ sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         WindowIcon.Apply();
         (windowedWidth, windowedHeight) = (options.Width, options.Height);
-        Screen.FullScreen = options.Fullscreen;
+        // The boot chose from the command line or the player's last choice.
         FollowFullscreen();
         UpdateScreen();
         ScreenCapture.Host = (path, scale) => Screenshot.Save(path, scale);
+        Clipboard.Host = text => { Raylib.SetClipboardText(text); return true; };
         try { renderer = new SceneRenderer(); }
         catch
         {
@@ -147,6 +148,7 @@ sealed class WindowHost : IDisposable
         if (closed) return;
         closed = true;
         ScreenCapture.Host = null;
+        Clipboard.Host = null;
         renderer.Dispose();
         UiRenderer.Unload();
         Raylib.CloseWindow();

@@ -16,6 +16,8 @@ public sealed class GameOptions
     public string? Scene { get; init; }
     /// <summary>The build list; null for the shipped one. Tests put their own boards in it.</summary>
     public IReadOnlyList<GameScene>? Scenes { get; init; }
+    /// <summary>Fullscreen or window for this run; null for what the player chose last.</summary>
+    public bool? FullScreen { get; init; }
 }
 
 /// <summary>--scene, or a test, named a scene the build list does not hold.</summary>
@@ -57,6 +59,7 @@ public sealed class ZarnGame : IDisposable
         LevelFiles.CheckAll(GameScenes.Entries.Select(e => e.LevelFile).OfType<string>());
         GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
+        Screen.FullScreen = options.FullScreen ?? DesktopSettings.FullScreen;
         return new ZarnGame(start);
     }
 
@@ -68,6 +71,7 @@ public sealed class ZarnGame : IDisposable
         NativeCallsDelegate.Ensure();
         SaveRetry.Ensure();
         OrientationManager.Ensure();
+        FullScreenWatcher.Ensure();
         if (StartScene >= 0) SceneManager.LoadImmediately(StartScene);
     }
 

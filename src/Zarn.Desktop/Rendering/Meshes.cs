@@ -19,6 +19,10 @@ sealed class Meshes : IDisposable
         Put(Engine.Mesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 1, 32), Matrix4x4.CreateTranslation(0, -0.5f, 0));
         // A quad lies in the x/y plane facing our −z (the GPU's +z); Raylib's plane lies flat facing +y.
         Put(Engine.Mesh.Quad, Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.CreateRotationX(MathF.PI / 2));
+        // A cone of diameter 1 and height 1 with its tip up, centred like the cylinder.
+        Put(Engine.Mesh.Cone, Raylib.GenMeshCone(0.5f, 1, 32), Matrix4x4.CreateTranslation(0, -0.5f, 0));
+        // A ring lying flat: outer diameter 1, tube 0.15 thick.
+        Put(Engine.Mesh.Torus, Raylib.GenMeshTorus(0.2f, 0.85f, 32, 12), Matrix4x4.CreateRotationX(MathF.PI / 2));
     }
 
     void Put(Engine.Mesh kind, RlMesh mesh, Matrix4x4 fix)

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Zarn.Engine;
 
-/// <summary>Opens an address in the desktop's browser through the system's own opener (xdg-open, open, explorer),
-/// started with an argument list, never through a shell. Without an opener one log line says so.</summary>
+/// <summary>Opens an address in the desktop's browser, or shows a file in its file manager, through the system's own
+/// opener (xdg-open, open, explorer), started with an argument list, never through a shell. Without an opener one log
+/// line says so.</summary>
 public static class Opener
 {
     /// <summary>Replaces the process start, for tests; returns whether an opener was started.</summary>
@@ -17,13 +18,34 @@ public static class Opener
             Log.Warning($"Not opening '{address}': only web addresses are opened.");
             return false;
         }
+        return Start(uri.AbsoluteUri, new[] { uri.AbsoluteUri });
+    }
+
+    /// <summary>Shows an existing file in the file manager: selected where the system can (macOS, Windows), its
+    /// folder opened on Linux, where xdg-open knows no selection.</summary>
+    public static bool Reveal(string file)
+    {
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full))
+        {
+            Log.Warning($"Not revealing '{full}': there is no such file.");
+            return false;
+        }
+        string[] arguments =
+            RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? new[] { "/select," + full }
+            : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? new[] { "-R", full }
+            : new[] { Path.GetDirectoryName(full)! };
+        return Start(full, arguments);
+    }
+
+    static bool Start(string what, string[] arguments)
+    {
         var program = OpenerProgram();
         if (program == null)
         {
-            Log.Info($"No program to open {uri.AbsoluteUri} with on this system.");
+            Log.Info($"No program to open {what} with on this system.");
             return false;
         }
-        var arguments = new[] { uri.AbsoluteUri };
         if (Launch != null) return Launch(program, arguments);
         try
         {
@@ -34,7 +56,7 @@ public static class Opener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Info($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            Log.Info($"Could not open {what}: {e.Message}");
             return false;
         }
     }

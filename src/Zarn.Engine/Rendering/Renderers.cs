@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn.Engine;
 
 /// <summary>Shapes the renderer knows how to draw.</summary>
-public enum Mesh { Cube, Sphere, Cylinder, Quad }
+public enum Mesh { Cube, Sphere, Cylinder, Quad, Cone, Torus }
 
 /// <summary>How a surface looks. Renderers share a material unless one is copied.</summary>
 public sealed class Material

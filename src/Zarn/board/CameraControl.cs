@@ -45,20 +45,20 @@ public sealed class CameraControl : Behaviour
         }
         cam.BackgroundColor = colorOrigin;
         StartMoveInAnimation();
-        FadeColor(color, 2.3f);
+        FadeColor(color, DesktopSettings.Motion(2.3f));
     }
 
     public void StartMoveInAnimation()
     {
         MusicManagerControl.instance?.PlayWoosh();
-        StartRoutine(MoveAnimation(Transform, startOffscreenPos, centeredPos, animationTime, easeIn: true, easeOut: false));
+        StartRoutine(MoveAnimation(Transform, startOffscreenPos, centeredPos, DesktopSettings.Motion(animationTime), easeIn: true, easeOut: false));
     }
 
     public void StartMoveOutAnimation()
     {
         MusicManagerControl.instance?.PlayWooshOut();
         var p = Transform.LocalPosition;
-        StartRoutine(MoveAnimation(Transform, p, p + (endOffscreenPos - centeredPos), animationTime * 1.1f, easeIn: false, easeOut: true));
+        StartRoutine(MoveAnimation(Transform, p, p + (endOffscreenPos - centeredPos), DesktopSettings.Motion(animationTime * 1.1f), easeIn: false, easeOut: true));
     }
 
     /// <summary>The same slide as <see cref="StartMoveOutAnimation"/>; menus call it by this name too.</summary>
@@ -67,7 +67,7 @@ public sealed class CameraControl : Behaviour
     public void StartRestartAnimation()
     {
         MusicManagerControl.instance?.PlayWooshOut();
-        StartRoutine(MoveAnimation(Transform, Transform.LocalPosition, startOffscreenPos, animationTime * 0.8f, easeIn: false, easeOut: true));
+        StartRoutine(MoveAnimation(Transform, Transform.LocalPosition, startOffscreenPos, DesktopSettings.Motion(animationTime * 0.8f), easeIn: false, easeOut: true));
     }
 
     // easeIn is a sine ease-out in shape (fast, then settling); easeOut starts slowly and leaves fast. Unlike a

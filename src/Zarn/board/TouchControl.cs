@@ -209,6 +209,11 @@ public class TouchControl : Behaviour
                 enable = gate.activate();
                 below.GetComponent<Animator>()?.SetBool(FieldPress.Activate, true);
             }
+            else if (below.Tag == "ShareCube" && below.GetComponent<ShareCubeControl>() is { } share)
+            {
+                share.activate();
+                enable = true;
+            }
             lastCube = below;
         }
         else Fell();

@@ -20,7 +20,8 @@ public class AskForRate : Behaviour
         if (key == null) return;
         var game = Game.Get();
         if (game.GetBoolForKey(key)) return;
-        Log.Info($"Rating request {time}: this system has no rating dialog; the store page is {StorePage.RATING_URL_ANDROID}.");
+        if (NativeFacebook.ShowNativeRateDialog()) return;
+        Log.Info($"Rating request {time}: this system has no rating dialog; the store page is {SettingsMenu.GetRatingUrlAndroid()}.");
         game.SetBoolForKey(key, true);
         game.PushToCloud(key, true);
         game.flush();

@@ -36,7 +36,7 @@ public class RateMenu : Behaviour
     public void RateOnAppStore()
     {
         MusicManagerControl.instance?.PlayButton();
-        Opener.OpenUrl(StorePage.RATING_URL_ANDROID);
+        Opener.OpenUrl(SettingsMenu.GetRatingUrlAndroid());
     }
 
     public void BackToStart()

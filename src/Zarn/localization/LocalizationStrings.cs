@@ -2,7 +2,7 @@ namespace Zarn;
 
 /// <summary>Turns an English text of the scenes or of code (the key) into the text of the current language.
 /// Texts that are no key pass through unchanged; languages without texts of their own read English.</summary>
-public static class LocalizationStrings
+public static partial class LocalizationStrings
 {
     static SystemLanguage s_language;
     static bool languageChosen;
@@ -83,7 +83,12 @@ public static class LocalizationStrings
         languageIndex++;
         if (languageIndex >= availableLanguages.Length) languageIndex = 0;
         s_language = availableLanguages[languageIndex];
+        Switches++;
     }
+
+    /// <summary>Language switches so far in this run: texts on screen that follow the language compare it with the
+    /// count they were made at.</summary>
+    public static int Switches { get; private set; }
 
     /// <summary>Back to the state of a fresh start: the device language at the next use, the cycle at its start.</summary>
     internal static void Restart()

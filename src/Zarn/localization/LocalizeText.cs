@@ -2,11 +2,14 @@ using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>Translates the UI text on its own object once, when its scene starts. Texts that are no key stay as they
-/// are; a later language switch does not reach it until the scene is loaded again.</summary>
+/// <summary>Translates the UI text on its own object when its scene starts, and again after every language switch,
+/// so an open scene changes all its texts at once. A text that code has rewritten since is left to that code.</summary>
 public sealed class LocalizeText : Behaviour
 {
     public UiText? text;
+    string key = "";
+    string shown = "";
+    int switches;
 
     protected override void Start()
     {
@@ -16,6 +19,19 @@ public sealed class LocalizeText : Behaviour
             Log.Warning("Tried to localize text but text component not present");
             return;
         }
-        text.Text = LocalizationStrings.LocalizeString(text.Text);
+        key = text.Text;
+        Apply();
+    }
+
+    protected override void Update()
+    {
+        if (text != null && switches != LocalizationStrings.Switches && text.Text == shown) Apply();
+    }
+
+    void Apply()
+    {
+        switches = LocalizationStrings.Switches;
+        shown = LocalizationStrings.LocalizeString(key);
+        text!.Text = shown;
     }
 }

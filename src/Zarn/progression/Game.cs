@@ -36,6 +36,10 @@ public class Game
     public const string PERMADEATH_GAME_PROGRESS = "pe_de_ga_pr";
     public const string PERMADEATH_GAME = "pe_de_ga_le";
     public const string PERMADEATH_GAME_MOVE_DONE = "pe_de_mo_do";
+    // Ours, for a desktop player (DesktopSettings): the window in fullscreen, and camera slides and fades kept short.
+    // Both are saved only (never mirrored) and outlive a reset of the progress.
+    public const string FULL_SCREEN = "set_ful_scr";
+    public const string REDUCED_MOTION = "set_red_mot";
 
     /// <summary>"st_fo_le7" for level 7.</summary>
     public static string StarsForLevelKey(int level) => STARS_FOR_LEVEL + level;

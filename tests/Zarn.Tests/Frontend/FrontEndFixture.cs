@@ -15,9 +15,10 @@ sealed class FrontEndFixture : IDisposable
     public readonly List<string> LogLines = new();
     readonly Action<LogLevel, string> sink;
 
-    /// <param name="extraScenes">Scenes of other issues that a test wants present ("SettingsScene").</param>
+    /// <param name="leaveOut">Front-end scenes this build is to lack ("SettingsScene").</param>
+    /// <param name="extraScenes">Scenes of other issues that a test wants present, as empty scenes.</param>
     public FrontEndFixture(string scene, Action<Game>? store = null, int width = 1280, int height = 720, float dpi = 0,
-        int levels = GameScenes.LevelCount, params string[] extraScenes)
+        int levels = GameScenes.LevelCount, string[]? leaveOut = null, params string[] extraScenes)
     {
         Host = new HeadlessHost(width, height, dpi, seed: 1);
         // What lives for the process in the game starts as in a new one.
@@ -27,7 +28,7 @@ sealed class FrontEndFixture : IDisposable
         var scenes = new List<GameScene> { SplashScene.Definition };
         for (int n = 1; n <= levels; n++)
             scenes.Add(new GameScene(new SceneDefinition(LevelFiles.LevelName(n), () => { }), LevelNumber: n));
-        scenes.AddRange(FrontEndScenes.Named);
+        scenes.AddRange(FrontEndScenes.Named.Where(s => leaveOut?.Contains(s.Name) != true));
         scenes.AddRange(extraScenes.Select(name => new GameScene(new SceneDefinition(name, () => { }))));
         Booted = ZarnGame.Boot(new GameOptions { DataDir = DataDir, Seed = 1, Scenes = scenes, Scene = scene });
         store?.Invoke(Game.Get());

@@ -46,8 +46,8 @@ public class MainMenuTests
     public void StartThenSettingsWithin2Point2SecondsLoadsOnlyTheSettings135SecondsAfterTheSecondPress(bool settingsExist)
     {
         using var f = settingsExist
-            ? new FrontEndFixture("StartScene", extraScenes: "SettingsScene")
-            : new FrontEndFixture("StartScene");
+            ? new FrontEndFixture("StartScene")
+            : new FrontEndFixture("StartScene", leaveOut: new[] { "SettingsScene" });
         f.Click(f.Button("StartButton"));
         f.Host.Seconds(1.5f);
         f.Click(f.Button("SettingsButton"));

@@ -32,22 +32,26 @@ public sealed class LocalizeBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_text_is_translated_once_when_its_scene_starts_and_a_later_switch_leaves_it()
+    public void A_text_is_translated_when_its_scene_starts_and_follows_every_later_switch_unless_code_rewrote_it()
     {
         var host = StartOn(SystemLanguage.German);
         var stage = Text("STAGE");
         var name = Text("Mara");
+        var counter = Text("LEVEL");
         Assert.Equal("STAGE", stage.Text);
         host.Frame();
         Assert.Equal("STUFE", stage.Text);
         Assert.Equal("Mara", name.Text);
+        counter.Text = "LEVEL 07";
 
         LocalizationStrings.SwitchLanguage();
-        host.Frames(3);
-        Assert.Equal("STUFE", stage.Text);
-        var later = Text("STAGE");
         host.Frame();
-        Assert.Equal("STADIUM", later.Text);
+        Assert.Equal("STADIUM", stage.Text);
+        Assert.Equal("Mara", name.Text);
+        Assert.Equal("LEVEL 07", counter.Text);
+        LocalizationStrings.SwitchLanguage();
+        host.Frame();
+        Assert.Equal("阶段", stage.Text);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Zarn.Engine;
 namespace Zarn;
 
 /// <summary>The player: a container (tag "PlayerContainer") that holds the board place and facing, and inside it the
-/// cube (tag "Player") with its kinematic body, collider, animator and input.</summary>
+/// cube (tag "Player") with its kinematic body, collider, animator and input, and beside them the hat rig.</summary>
 public static class PlayerCube
 {
     public static SceneObject Create(Vector3 position)
@@ -21,6 +21,8 @@ public static class PlayerCube
         cube.AddComponent<TouchControl>();
         // Its clips sound a step when the cube lands.
         cube.AddComponent<PlayerAudioControl>();
+        // The hat is worn wherever the cube is.
+        HatRig.Create();
         return container;
     }
 }
