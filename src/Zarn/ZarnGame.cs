@@ -31,9 +31,12 @@ public sealed class ZarnGame : IDisposable
     readonly Action<LogLevel, string> countErrors;
     int errorsLogged;
 
-    ZarnGame(int startScene)
+    readonly bool? fullScreen;
+
+    ZarnGame(int startScene, bool? fullScreen)
     {
         StartScene = startScene;
+        this.fullScreen = fullScreen;
         countErrors = (level, _) => { if (level == LogLevel.Error) Interlocked.Increment(ref errorsLogged); };
         Log.AddSink(countErrors);
     }
@@ -59,8 +62,7 @@ public sealed class ZarnGame : IDisposable
         LevelFiles.CheckAll(GameScenes.Entries.Select(e => e.LevelFile).OfType<string>());
         GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
-        Screen.FullScreen = options.FullScreen ?? DesktopSettings.FullScreen;
-        return new ZarnGame(start);
+        return new ZarnGame(start, options.FullScreen);
     }
 
     /// <summary>Makes the managers that every scene shares and are kept across loads, then loads the first scene.</summary>
@@ -71,6 +73,7 @@ public sealed class ZarnGame : IDisposable
         NativeCallsDelegate.Ensure();
         SaveRetry.Ensure();
         OrientationManager.Ensure();
+        Screen.FullScreen = fullScreen ?? DesktopSettings.FullScreen;
         FullScreenWatcher.Ensure();
         if (StartScene >= 0) SceneManager.LoadImmediately(StartScene);
     }

@@ -10,8 +10,11 @@ public static class DesktopSettings
     /// <summary>How much of a slide or fade is left with reduced motion.</summary>
     public const float ReducedMotionShare = 0.25f;
 
-    public static bool FullScreen => Game.Get().GetBoolForKey(Game.FULL_SCREEN, false);
-    public static bool ReducedMotion => Game.Get().GetBoolForKey(Game.REDUCED_MOTION, false);
+    // Read without writing the default, so a store that never chose holds neither key.
+    public static bool FullScreen => Chosen(Game.FULL_SCREEN);
+    public static bool ReducedMotion => Chosen(Game.REDUCED_MOTION);
+
+    static bool Chosen(string key) => Game.Get().UserDataBool?.GetValueOrDefault(key) == true;
 
     /// <summary>The time a slide or fade takes under the player's choice.</summary>
     public static float Motion(float seconds) => ReducedMotion ? seconds * ReducedMotionShare : seconds;
@@ -31,8 +34,8 @@ public static class DesktopSettings
         return () =>
         {
             var game = Game.Get();
-            game.SetBoolForKey(Game.FULL_SCREEN, fullScreen);
-            game.SetBoolForKey(Game.REDUCED_MOTION, reduced);
+            if (fullScreen) game.SetBoolForKey(Game.FULL_SCREEN, true);
+            if (reduced) game.SetBoolForKey(Game.REDUCED_MOTION, true);
         };
     }
 
