@@ -120,7 +120,7 @@ public sealed class RatingTests : IDisposable
         var (program, args) = Assert.Single(opened);
         Assert.EndsWith(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", program);
         // The address is one argument of its own; no shell ever reads it.
-        Assert.Equal(new[] { StorePage.RATING_URL_ANDROID }, args);
+        Assert.Equal(new[] { SettingsMenu.GetRatingUrlAndroid() }, args);
         Assert.Equal(RateScene.Name, SceneManager.ActiveName);
     }
 
