@@ -36,7 +36,7 @@ public static class AboutScene
     };
 
     /// <summary>The line that comes to rest in the middle of the screen.</summary>
-    const int RestingLine = 11;
+    const string RestingLine = "THANK YOU FOR PLAYING";
 
     public static GameScene Definition => new(new SceneDefinition(Name, Build));
 
@@ -61,6 +61,8 @@ public static class AboutScene
             var (text, size, color, style, gap) = Lines[i];
             // Translated now, so that the line's height fits the text it shows.
             var shown = LocalizationStrings.LocalizeString(text);
+            // Some languages leave a line empty (Chinese says it all in the dedication): no gap for it.
+            if (shown.Length == 0) continue;
             int rows = shown.Split('\n').Sum(row => 1 + (int)(row.Replace("<b>", "").Replace("</b>", "").Length * size * 0.52f / Width));
             float height = size * 1.45f * rows;
             y += gap;
@@ -68,7 +70,7 @@ public static class AboutScene
             var t = FrontEndUi.Text(line, shown, size, color, style);
             t.Wrap = true;
             t.LineSpacing = 1.1f;
-            if (i == RestingLine) resting = y + height / 2;
+            if (text == RestingLine) resting = y + height / 2;
             y += height;
         }
         about._toPos = new Vector2(0, resting);
