@@ -55,6 +55,22 @@ public class ProgramTests
         Assert.Equal(42, Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(null, "SplashScene")]
+    [InlineData("StartScene", "StartScene")]
+    [InlineData("LevelSelectNew", "LevelSelectNew")]
+    [InlineData("AboutScene", "AboutScene")]
+    public void APlainStartOpensTheSplashAndTheFrontEndScenesOpenByName(string? scene, string opened)
+    {
+        var args = new List<string> { "--frames", "120", "--report" };
+        if (scene != null) args.AddRange(new[] { "--scene", scene });
+        var (code, stdout, _) = RunHeadless(_ => { }, args.ToArray());
+        Assert.Equal(0, code);
+        var report = System.Text.Json.JsonDocument.Parse(stdout.Trim()).RootElement;
+        Assert.Equal(opened, report.GetProperty("scene").GetString());
+        Assert.Equal(0, SceneManager.IndexOf("SplashScene"));
+    }
+
     [Fact]
     public void AHeadlessRunThatLoggedAnErrorExitsWithThree()
     {
