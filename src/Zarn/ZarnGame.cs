@@ -55,6 +55,7 @@ public sealed class ZarnGame : IDisposable
         // The store of this data folder loads at its first use.
         Game.Unload();
         MenuControl.restartsThisRun = 0;
+        PermaDeathManager.Unload();
         if (options.Seed is int seed) Rng.Seed(seed);
         DeviceLanguage.Override(options.Language);
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());

@@ -13,7 +13,8 @@ public sealed class BoardGrid : Behaviour
 
     public bool Contains(Vector3 position)
     {
-        var (x, z) = Grid.Place(position);
+        // In the board's own space: a challenge run plays it turned.
+        var (x, z) = Grid.Place(Transform.InverseTransformPoint(position));
         return x >= 0 && z >= 0 && x < Width && z < Depth;
     }
 

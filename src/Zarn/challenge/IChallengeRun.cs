@@ -1,10 +1,10 @@
 namespace Zarn;
 
-/// <summary>What the level flow asks of a running challenge: the run's bookkeeping lives with the challenge mode,
-/// which installs itself here. Until it does, the game never enters challenge mode.</summary>
+/// <summary>What the level flow asks of a running challenge; <see cref="PermaDeathManager"/> keeps the run and
+/// installs itself here when it is first used.</summary>
 public interface IChallengeRun
 {
-    void FinishedLevel(int levelNumber);
+    bool FinishedLevel(int levelNumber);
     void SaveResult();
     int GetNextLevel();
     bool IsStageFinished();
@@ -12,10 +12,10 @@ public interface IChallengeRun
     void MoveDone();
     void ResetMoveDone();
     int GetCurrentIndex();
-    int LevelCount { get; }
+    int RunLength { get; }
 }
 
-/// <summary>The challenge run that the level flow reports to; null while no challenge mode is installed.</summary>
+/// <summary>The challenge run that the level flow reports to; null until a challenge stage was selected.</summary>
 public static class ChallengeRun
 {
     public static IChallengeRun? Current { get; set; }

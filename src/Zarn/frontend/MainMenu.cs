@@ -67,11 +67,20 @@ public sealed class MainMenu : Behaviour
         if (StartButtonText != null) StartRoutine(AnimateStart(StartButtonText, 8, 0.5f));
         MusicManagerControl.instance?.PlayIngameAtmo();
         MusicManagerControl.instance?.StopMenu();
-        // Challenge runs start here too once the challenge mode exists; until then the mode is always the normal game.
-        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.DEFAULT)
+        switch (GameModeManager.Get().CurrentMode())
         {
-            HardcoreModeStartScene.ResetPlayerPos();
-            StartRoutine(LoadLevelDelayed(Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL, 1), "", StartDelay));
+            case GameModeManager.GameMode.PERMADEATH:
+                if (player?.Transform.Parent is { } standing) HardcoreModeStartScene.PlayerPos = standing.Position;
+                var run = PermaDeathManager.Get();
+                // A completed run is replayed as a new one.
+                if (run.IsStageFinished()) run.ResetCurrentStage();
+                StartRoutine(LoadLevelDelayed(run.GetNextLevel(), "", StartDelay));
+                HardcoreUI?.SetActive(false);
+                break;
+            case GameModeManager.GameMode.DEFAULT:
+                HardcoreModeStartScene.ResetPlayerPos();
+                StartRoutine(LoadLevelDelayed(Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL, 1), "", StartDelay));
+                break;
         }
     }
 

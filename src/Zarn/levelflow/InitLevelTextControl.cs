@@ -16,7 +16,7 @@ public class InitLevelTextControl : Behaviour
         if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH)
         {
             var run = ChallengeRun.Current;
-            text.Text = MenuControl.TwoDigits(run?.GetCurrentIndex() ?? 0) + " / " + MenuControl.TwoDigits(run?.LevelCount ?? 0);
+            text.Text = MenuControl.TwoDigits(run?.GetCurrentIndex() ?? 0) + " / " + MenuControl.TwoDigits(run?.RunLength ?? 0);
             text.Color = hardcoreColor;
         }
         else
