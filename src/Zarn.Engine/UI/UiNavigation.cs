@@ -37,7 +37,7 @@ public static class UiNavigation
     public static void Focus(UiButton? button) => Focused = button;
 
     /// <summary>The screen-space centre of the focused button this frame, if it can react.</summary>
-    public static bool FocusCenter(out Vector2 center)
+    static bool FocusCenter(out Vector2 center)
     {
         foreach (var c in candidates)
             if (c.button == Focused) { center = c.center; return true; }
@@ -124,15 +124,8 @@ public static class UiNavigation
         if (moved || Input.PointerPressed)
         {
             ShowFocus = false;
-            if (hovered != null && IsCandidateOfAnyScope(hovered)) Focused = hovered;
+            if (IsCandidate(hovered)) Focused = hovered;
         }
-    }
-
-    static bool IsCandidateOfAnyScope(UiButton b)
-    {
-        foreach (var c in candidates)
-            if (c.button == b) return c.scope == candidates[^1].scope;
-        return false;
     }
 
     /// <summary>The direction of an arrow pressed this frame, or of one held long enough to repeat.</summary>
