@@ -63,6 +63,7 @@ public static class GameScenes
             scenes.Add(LevelScene.Definition(LevelFiles.LevelName(n), LevelFiles.LevelName(n), Utility.ColorCodeOfStage((n - 1) / 10 + 1)!, n));
         scenes.AddRange(FrontEndScenes.Named);
         scenes.Add(RateScene.Definition);
+        scenes.AddRange(GeneratorScenes.All);
         scenes.Add(LevelScene.Definition("demo", "demo"));
         scenes.Add(new GameScene(UiShowcaseScene.Definition));
         // One showcase board per special field kind, opened by name ("showcase-breaking").

@@ -28,7 +28,7 @@ public static class LevelScene
     /// when a player who stayed has made up their mind.</summary>
     static readonly Dictionary<int, int> RatingRequests = new() { [12] = 1, [35] = 2, [58] = 3 };
 
-    public static void Build(LevelData level, string colorCode = DefaultColorCode)
+    public static BoardBuild Build(LevelData level, string colorCode = DefaultColorCode)
     {
         colorCode = level.Background ?? colorCode;
         var board = LevelBuilder.Build(level);
@@ -46,6 +46,7 @@ public static class LevelScene
         var (a, b) = (boardTransform.TransformPoint(Vector3.Zero), boardTransform.TransformPoint(new Vector3(level.Width - 1, 0, level.Depth - 1)));
         CameraRig.BuildForBoard(Vector3.Min(a, b), Vector3.Max(a, b), colorCode);
         Sunlight();
+        return board;
     }
 
     /// <summary>Every move the player makes records a step first; the recorders take back the cube's place and facing

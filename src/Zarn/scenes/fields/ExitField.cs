@@ -34,13 +34,16 @@ public static class ExitField
         .State(FieldPress.Activate, Flare)
         .From("Idle", FieldPress.Activate, new Condition(FieldPress.Activate));
 
-    public static FinalCubeControl Build(BoardBuild board, Vector3 position)
+    public static FinalCubeControl Build(BoardBuild board, Vector3 position) => Build<FinalCubeControl>(board, position);
+
+    /// <summary>The exit's look with the behaviour that ends the board.</summary>
+    public static T Build<T>(BoardBuild board, Vector3 position) where T : Cube, new()
     {
         var rig = board.Add("FinalCubeRig", position);
         var look = new Material { Color = FieldColor, Symbol = "exit", SymbolColor = SymbolColor, Emission = Glow * 0.3f };
         var cube = FieldCube.AddTo(new SceneObject("FinalCube", rig.Transform), look, Controller);
         Motes(rig.Transform);
-        return cube.AddComponent<FinalCubeControl>();
+        return cube.AddComponent<T>();
     }
 
     // A slow rise of soft light over the field.
