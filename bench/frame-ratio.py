@@ -18,8 +18,10 @@ import sys
 import tempfile
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-GAME = os.path.join(ROOT, "src/Zarn.Desktop/bin/Release/net10.0/Zarn.Desktop")
-BARE = os.path.join(ROOT, "bench/BareLoop/bin/Release/net10.0/BareLoop")
+# Both are published as the game ships: for this platform, compiled ahead of time.
+OUT = os.path.join(ROOT, "bench/BareLoop/obj/frame-ratio")
+GAME = os.path.join(OUT, "game/Zarn.Desktop")
+BARE = os.path.join(OUT, "bare/BareLoop")
 
 
 def run(cmd, size):
@@ -52,9 +54,9 @@ def main():
     if not shutil.which("xvfb-run"):
         sys.exit("frame-ratio: needs xvfb-run (Debian packages xvfb xauth)")
     if not args.no_build:
-        for project in ("src/Zarn.Desktop", "bench/BareLoop"):
-            subprocess.run(["dotnet", "build", "-c", "Release", "-v", "q", "-nologo", os.path.join(ROOT, project)],
-                           check=True, stdout=subprocess.DEVNULL)
+        for project, out in (("src/Zarn.Desktop", "game"), ("bench/BareLoop", "bare")):
+            subprocess.run(["dotnet", "publish", "-c", "Release", "-r", "linux-x64", "-v", "q", "-nologo",
+                            "-o", os.path.join(OUT, out), os.path.join(ROOT, project)], check=True, stdout=subprocess.DEVNULL)
 
     data = tempfile.mkdtemp(prefix="zarn-frame-ratio.")
     print(f"{'scene':<20} {'size':>9}  {'game med':>8} {'p99':>6}  {'bare med':>8} {'p99':>6}  {'ratio med':>9} {'p99':>5}")

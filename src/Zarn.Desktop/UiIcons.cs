@@ -5,7 +5,7 @@ namespace Zarn.Desktop;
 
 /// <summary>
 /// The interface's built-in pictures, which an image names as its sprite ("star", "lock", "back" …). Each is a signed
-/// distance in its own square (x right, y up, −1..1; negative inside), drawn once into one row of an atlas with
+/// distance in its own square (x right, y up, −1..1; negative inside), drawn once (while the window opens) into one row of an atlas with
 /// mipmaps so it stays smooth at any size. A new picture is one more row of the table.
 /// </summary>
 sealed class UiIcons : IDisposable
@@ -47,29 +47,26 @@ sealed class UiIcons : IDisposable
 
     public Texture2D Texture { get; }
 
-    public unsafe UiIcons()
+    static PreparedPixels? prepared;
+
+    /// <summary>Starts drawing the pictures on the thread pool, so that they are ready for the first frame.</summary>
+    public static void Prepare()
     {
         int count = All.Length;
-        var image = Raylib.GenImageColor(CellPixels * count, CellPixels, new Raylib_cs.Color(255, 255, 255, 0));
-        var pixels = (Raylib_cs.Color*)image.Data;
         float pixel = 2f / CellPixels;
-        for (int s = 0; s < count; s++)
+        prepared ??= new PreparedPixels(CellPixels * count, CellPixels, (x, y) =>
         {
-            index[All[s].Name] = s;
-            for (int y = 0; y < CellPixels; y++)
-                for (int x = 0; x < CellPixels; x++)
-                {
-                    var p = new Vector2((x + 0.5f) * pixel - 1, 1 - (y + 0.5f) * pixel);
-                    float cover = Math.Clamp(0.5f - All[s].Distance(p) / pixel, 0f, 1f);
-                    pixels[y * CellPixels * count + s * CellPixels + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(cover * 255));
-                }
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Texture = texture;
+            var p = new Vector2((x % CellPixels + 0.5f) * pixel - 1, 1 - (y + 0.5f) * pixel);
+            return 0.5f - All[x / CellPixels].Distance(p) / pixel;
+        });
+    }
+
+    public UiIcons()
+    {
+        for (int s = 0; s < All.Length; s++) index[All[s].Name] = s;
+        Prepare();
+        Texture = prepared!.Upload();
+        prepared = null;
     }
 
     /// <summary>The atlas cell of a named picture (u, v, width, height), or null when there is none.</summary>

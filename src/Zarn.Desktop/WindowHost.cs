@@ -25,6 +25,9 @@ sealed class WindowHost : IDisposable
         this.options = options;
         if (options.FrameTimes) FrameTimes.Start();
         if (DisplayCheck.Problem(out bool softwareGl) is { } problem) throw new InvalidOperationException(problem);
+        // Pictures drawn on the processor get ready while the window opens.
+        SymbolAtlas.Prepare();
+        UiIcons.Prepare();
         RaylibLog.Install();
         // A software GL's multisampling costs a fifth of the frame and shows nothing: our own pass smooths the edges.
         var flags = ConfigFlags.ResizableWindow;
