@@ -26,6 +26,8 @@ sealed class UiFonts : IDisposable
         public readonly HashSet<int> Known = new();
         public readonly HashSet<int> Pending = new();
         public long LastUsed;
+        /// <summary>Raster pixels from the line's top to its baseline; 0 when not known (the built-in font).</summary>
+        public int Baseline;
 
         /// <summary>Has a raster to draw from (not so before the frame's loading).</summary>
         public bool Ready => Loaded || Fallback;
@@ -124,6 +126,7 @@ sealed class UiFonts : IDisposable
             {
                 face.Font = font;
                 face.Loaded = true;
+                face.Baseline = metrics[s]!.BaselineAt(size);
                 unsafe
                 {
                     for (int i = 0; i < font.GlyphCount; i++) face.Glyphs[font.Glyphs[i].Value] = i;
@@ -201,6 +204,15 @@ sealed class FontMetrics
     /// <summary>(ascent − descent) per em.</summary>
     public float LineHeight { get; private init; }
 
+    int ascent, descent;
+
+    /// <summary>A line's top to its baseline, per em.</summary>
+    public float AscentPerEm => LineHeight * ascent / (ascent - descent);
+
+    /// <summary>Raster pixels from a line's top to its baseline at a pixel size (its line height), as the rasteriser
+    /// places the glyphs: the ascent scaled to the size, cut to whole pixels.</summary>
+    public int BaselineAt(int pixelSize) => (int)(ascent * ((float)pixelSize / (ascent - descent)));
+
     public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
     /// <summary>A character's advance per em; the blank's for one the font lacks.</summary>
@@ -219,7 +231,8 @@ sealed class FontMetrics
                 || !tables.TryGetValue("hmtx", out var hmtx) || !tables.TryGetValue("cmap", out var cmap)) return null;
             float em = U16(d, head + 18);
             if (em <= 0) return null;
-            var metrics = new FontMetrics { LineHeight = ((short)U16(d, hhea + 4) - (short)U16(d, hhea + 6)) / em };
+            int ascent = (short)U16(d, hhea + 4), descent = (short)U16(d, hhea + 6);
+            var metrics = new FontMetrics { LineHeight = (ascent - descent) / em, ascent = ascent, descent = descent };
             int longMetrics = U16(d, hhea + 34);
             float AdvanceOf(int glyph) => U16(d, hmtx + 4 * Math.Min(glyph, longMetrics - 1)) / em;
             foreach (var (codepoint, glyph) in CharacterMap(d, cmap))

@@ -269,9 +269,17 @@ static class UiRenderer
         Vector2 bottomLeft, bottomRight, topRight;
         if (upright)
         {
-            // Whole pixel rows keep small type sharp; across, the glyphs keep their exact advances so spacing stays even.
+            // The line's baseline on a whole pixel row keeps small type sharp, and every glyph of the line on it (each
+            // rounded on its own, tall ones would sit a pixel off their neighbours); across, the glyphs keep their
+            // exact advances so spacing stays even.
             var size = Screen(u + w, v + h) - topLeft;
-            topLeft = new Vector2(topLeft.X, MathF.Round(topLeft.Y));
+            if (face.Baseline > 0 && h > 0 && fonts!.Metrics(false) is { } line)
+            {
+                float row = MathF.Round(Screen(u, g.Y + fontSize * line.AscentPerEm).Y);
+                // From the raster's own baseline up to the glyph's top, in screen pixels.
+                topLeft = new Vector2(topLeft.X, row - (face.Baseline - (info.OffsetY - pad)) * s * (size.Y / h));
+            }
+            else topLeft = new Vector2(topLeft.X, MathF.Round(topLeft.Y));
             bottomLeft = topLeft + new Vector2(0, size.Y);
             bottomRight = topLeft + size;
             topRight = topLeft + new Vector2(size.X, 0);
