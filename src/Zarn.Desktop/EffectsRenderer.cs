@@ -94,7 +94,8 @@ sealed class EffectsRenderer : IDisposable
         }
     }
 
-    // A beam: a faint wide halo, a brighter sheath and a near-white core, with a flare at every point.
+    // A beam: a deeper rim blended over what is behind it, so it shows on white fields where light added to light
+    // cannot, then a faint wide halo, a brighter sheath and a near-white core, with a flare at every point.
     void DrawBeam(in Camera3D camera, LineRenderer line)
     {
         var m = line.Material;
@@ -102,8 +103,15 @@ sealed class EffectsRenderer : IDisposable
         var core = EngineColor.Lerp(c, EngineColor.White, 0.65f).WithAlpha(0.95f);
         var sheath = c.WithAlpha(0.45f);
         var halo = c.WithAlpha(0.16f);
+        var rim = (c * 0.75f).WithAlpha(0.55f);
         float w = line.Width;
         var points = line.Positions;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 1; i < points.Length; i++)
+            Raylib.DrawCylinderEx(GpuSpace.Point(points[i - 1]), GpuSpace.Point(points[i]), w * 0.8f, w * 0.8f, BeamSides, SceneRenderer.ToRaylib(rim));
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Additive);
         for (int i = 1; i < points.Length; i++)
         {
             var a = GpuSpace.Point(points[i - 1]);

@@ -3,10 +3,11 @@ using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>The floor destroyer's look: a red field with a pale burst on top.</summary>
+/// <summary>The floor destroyer's look: a deep red field with a pale burst on top, darker than the player cube, so the
+/// cube standing on it reads as a cube and not as part of a column.</summary>
 public static class FloorDestroyer
 {
-    public static readonly Color FieldColor = Color.FromHex("#D9483B");
+    public static readonly Color FieldColor = Color.FromHex("#B02A3A");
     static readonly Color BurstColor = Color.FromHex("#FFE1D6");
 
     /// <summary>Builds a floor destroyer rig at a field place.</summary>

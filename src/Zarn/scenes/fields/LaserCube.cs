@@ -12,8 +12,9 @@ public static class LaserCube
 {
     public static readonly Color FieldColor = Color.FromHex("#F2C230");
     static readonly Color LensColor = Color.FromHex("#7A4A06");
-    static readonly Color BeamColor = Color.FromHex("#FFE98C");
-    static readonly Color Glow = Color.FromHex("#FFD23F");
+    // Saturated amber, not pale yellow: the beam crosses near-white fields and must stand out on them.
+    static readonly Color BeamColor = Color.FromHex("#FF9A1A");
+    static readonly Color Glow = Color.FromHex("#F26A00");
     static readonly Color SparkColor = Color.FromHex("#FFB833");
 
     /// <summary>The beam's spin about its length, along x or along z.</summary>
