@@ -38,7 +38,7 @@ public static class LevelScene
         if (level.Stars is var (star3, star2)) StarCondition(star3, star2);
         EffectPoolContents.Build();
         var undo = new SceneObject("UndoManager").AddComponent<UndoManager>();
-        LevelHud.Build(level);
+        LevelHud.Build(level, darkBackground: colorCode == "Black");
         // The start marker puts the container in place when the scene starts.
         var container = PlayerCube.Create(Vector3.UnitY);
         BindUndo(undo, board.Root, container);

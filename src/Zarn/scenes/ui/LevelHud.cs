@@ -19,59 +19,84 @@ public static class LevelHud
     /// <summary>The cheers of the finish panel, one picked at random.</summary>
     public static readonly string[] Cheers = { "WELL DONE", "GREAT", "BRILLIANT", "SUPERB", "NICE ROLLING", "YOU DID IT" };
 
-    public static MenuControl Build(LevelData level)
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = Vector2.Zero, Bottom = new(0.5f, 0), Centre = new(0.5f, 0.5f);
+
+    /// <summary>Builds the interface; on a dark background (the last stages) its texts are light.</summary>
+    public static MenuControl Build(LevelData level, bool darkBackground = false)
     {
         var canvas = new SceneObject("LevelCanvas");
+        // The whole layout fits any window; what sits in a corner is anchored to the window's corner.
         canvas.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
-        var root = new SceneObject("Content", canvas.Transform);
-        root.AddComponent<UiRect>().SizeDelta = LayoutSize;
-        var content = root.Transform;
+        var root = new SceneObject("Frame", canvas.Transform);
+        root.AddComponent<UiRect>().Stretch();
+        var frame = root.Transform;
+        var textColor = darkBackground ? LightText : Ink;
 
         var menu = canvas.AddComponent<MenuControl>();
         menu.jubelTexte = Cheers;
 
         // Top left: the level, and under it the move counter of a replay.
-        var label = Label("LevelNumberLabel", content, "", 34, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
-            new Vector2(44, -30), new Vector2(360, 56));
-        Shadowed(label);
-        label.AddComponent<InitLevelTextControl>();
+        var label = At(TopLeft, Label("LevelNumberLabel", frame, "", 34, textColor, TextAlignment.MiddleLeft, FontStyle.Bold,
+            new Vector2(44, -30), new Vector2(360, 56)));
+        Soft(label, darkBackground);
+        label.AddComponent<InitLevelTextControl>().defaultColor = textColor;
         menu.LevelNumberLabel = label.GetComponent<UiText>();
-        var hardcore = Label("LevelNumberLabelHardcore", content, "", 34, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
-            new Vector2(140, -30), new Vector2(360, 56));
-        Shadowed(hardcore);
+        var hardcore = At(TopLeft, Label("LevelNumberLabelHardcore", frame, "", 34, textColor, TextAlignment.MiddleLeft, FontStyle.Bold,
+            new Vector2(140, -30), new Vector2(360, 56)));
+        Soft(hardcore, darkBackground);
         menu.LevelNumberLabelHardcore = hardcore.GetComponent<UiText>();
-        menu.StepCounter = BuildStepCounter(content);
+        menu.StepCounter = At(TopLeft, BuildStepCounter(frame, darkBackground));
 
         // Top right: leave for the level select, restart.
-        var levelSelect = RoundButton("LevelSelectIngame", content, new Vector2(1236 - Round, -24), "levels", Card, Ink);
-        // It flies to the top centre when pressed, so it is placed from there.
-        var levelRect = levelSelect.GetComponent<UiRect>()!;
-        levelRect.Anchor = new Vector2(0.5f, 1);
-        levelRect.AnchoredPosition -= new Vector2(LayoutSize.X / 2, 0);
+        var levelSelect = At(TopRight, RoundButton("LevelSelectIngame", frame, new Vector2(1236 - Round, -24), "levels", Card, Ink));
         levelSelect.GetComponent<UiButton>()!.OnClick = menu.ShowLevelSelect;
         menu.levelSelectIngame = levelSelect;
-        var reload = RoundButton("ReloadBtn", content, new Vector2(1236 - 2 * Round - 16, -24), "restart", Card, Ink);
+        var reload = At(TopRight, RoundButton("ReloadBtn", frame, new Vector2(1236 - 2 * Round - 16, -24), "restart", Card, Ink));
         reload.Tag = "RestartButton";
         reload.AddComponent<Animator>().Controller = RestartNudge.Controller;
         menu.ReloadBtn = Bound(reload, menu.levelRestart);
 
         // Challenge mode: back before the first move, give up after it.
-        menu.BackBtn = Bound(RoundButton("BackBtn", content, new Vector2(44, -24), "back", Card, Ink), menu.BackToStart);
-        menu.FailBtn = Bound(RoundButton("FailBtn", content, new Vector2(44, -24), "close", Danger, Color.White), menu.FailedBackToStart);
+        menu.BackBtn = Bound(At(TopLeft, RoundButton("BackBtn", frame, new Vector2(44, -24), "back", Card, Ink)), menu.BackToStart);
+        menu.FailBtn = Bound(At(TopLeft, RoundButton("FailBtn", frame, new Vector2(44, -24), "close", Danger, Color.White)), menu.FailedBackToStart);
 
         // Bottom left: undo and redo.
-        menu.UndoBtn = Bound(RoundButton("UndoBtn", content, new Vector2(44, -720 + 24 + Round), "undo", Card, Ink), menu.PerformeUndo);
-        var redo = RoundButton("RedoBtn", content, new Vector2(44 + Round + 16, -720 + 24 + Round), "undo", Card, Ink);
+        menu.UndoBtn = Bound(At(BottomLeft, RoundButton("UndoBtn", frame, new Vector2(44, -720 + 24 + Round), "undo", Card, Ink)), menu.PerformeUndo);
+        var redo = At(BottomLeft, RoundButton("RedoBtn", frame, new Vector2(44 + Round + 16, -720 + 24 + Round), "undo", Card, Ink));
         // The undo arrow, mirrored.
         redo.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
         menu.RedoBtn = Bound(redo, menu.PerformRedo);
         canvas.AddComponent<UndoButtons>().Bind(menu.UndoBtn, menu.RedoBtn);
 
-        if (level.Tutorial != null) Hint("Tutorial", content, level.Tutorial, new Vector2(340, -720 + 150), hasTrigger: false);
-        if (level.RestartHint != null) RestartHint(content, level.RestartHint, level.Cells.FirstOrDefault(c => c.Entry.Kinds.Any(k => k.Name == "start")));
+        if (level.Tutorial != null) At(Bottom, Hint("Tutorial", frame, level.Tutorial, new Vector2(340, -720 + 150), hasTrigger: false));
+        if (level.RestartHint != null)
+            At(TopRight, RestartHint(frame, level.RestartHint, level.Cells.FirstOrDefault(c => c.Entry.Kinds.Any(k => k.Name == "start"))));
 
-        menu.FinishedUI = FinishPanel(content, menu);
+        menu.FinishedUI = FinishPanel(frame, menu);
         return menu;
+    }
+
+    static readonly Color LightText = Color.FromHex("#F4F1EA");
+
+    /// <summary>Moves an element placed in the 1280 × 720 layout (from its top-left corner) to the same place seen
+    /// from one of the window's corners or edges, so that it stays there at any window shape.</summary>
+    static SceneObject At(Vector2 anchor, SceneObject element)
+    {
+        var r = element.GetComponent<UiRect>()!;
+        var from = r.AnchorMin;
+        var was = new Vector2(from.X * LayoutSize.X, (from.Y - 1) * LayoutSize.Y);
+        var now = new Vector2(anchor.X * LayoutSize.X, (anchor.Y - 1) * LayoutSize.Y);
+        r.Anchor = anchor;
+        r.AnchoredPosition += was - now;
+        return element;
+    }
+
+    // Texts over the board get a faint halo of the background's kind, which keeps them crisp over any field.
+    static void Soft(SceneObject label, bool dark)
+    {
+        var text = label.GetComponent<UiText>()!;
+        text.ShadowColor = dark ? new Color(0, 0, 0, 0.35f) : new Color(1, 1, 1, 0.45f);
+        text.ShadowOffset = new Vector2(0, -2);
     }
 
     static void Shadowed(SceneObject label)
@@ -97,13 +122,13 @@ public static class LevelHud
     }
 
     // The counter sits on its text; the stars are the text's children, so the menu switches all of it off at once.
-    static SceneObject BuildStepCounter(Transform content)
+    static SceneObject BuildStepCounter(Transform content, bool dark)
     {
-        var text = Label("StepCounter", content, "", 26, Color.White, TextAlignment.MiddleLeft, FontStyle.Bold,
+        var text = Label("StepCounter", content, "", 26, Ink, TextAlignment.MiddleLeft, FontStyle.Bold,
             new Vector2(146, -88), new Vector2(190, 44));
-        Shadowed(text);
+        Soft(text, dark);
         var steps = text.AddComponent<StepCounter>();
-        steps.LightColor = Color.FromHex("#F4F1EA");
+        steps.LightColor = LightText;
         var stars = new UiImage[3];
         for (int i = 0; i < 3; i++)
         {
@@ -117,7 +142,7 @@ public static class LevelHud
         return text;
     }
 
-    static void Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
+    static SceneObject Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
     {
         var holder = Box(name, content, at, new Vector2(600, 64), Card.WithAlpha(0.94f), 32);
         var image = holder.GetComponent<UiImage>()!;
@@ -131,11 +156,12 @@ public static class LevelHud
         var tutorial = holder.AddComponent<Tutorial>();
         tutorial.Holder = group;
         tutorial.hasTrigger = hasTrigger;
+        return holder;
     }
 
     // A hint beside the restart button that blinks once the player has left the start field; the restart button is
     // nudged when the start field's trigger goes.
-    static void RestartHint(Transform content, string hint, FieldPlacement? startCell)
+    static SceneObject RestartHint(Transform content, string hint, FieldPlacement? startCell)
     {
         var start = startCell != null ? StartLeaveTrigger.Build(startCell.Position + Vector3.UnitY) : null;
         var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Card.WithAlpha(0.94f), 32);
@@ -152,6 +178,7 @@ public static class LevelHud
         tutorial.hasTrigger = true;
         tutorial.trigger = start;
         start?.AddComponent<TutorialRestartLevel>();
+        return holder;
     }
 
     // Children in the order the menu relies on: 1 level select, 2 next, 4 the result (stars 0-2, level number 3,
@@ -207,6 +234,8 @@ public static class LevelHud
         var cheerRect = cheer.GetComponent<UiRect>()!;
         cheerRect.Pivot = new Vector2(0.5f, 0.5f);
         cheerRect.AnchoredPosition += new Vector2(cardSize.X / 2, -26);
+        // The dim covers the window; the card and its buttons stay in its middle.
+        foreach (var child in panel.Transform.Children.ToList()) At(Centre, child.Owner);
         return rect;
     }
 
