@@ -44,10 +44,16 @@ public static class LevelSelectScene
         paging.ButtonPressBlocker = blocker;
 
         // Top: the level select's emblem in the middle, the collected stars on the right.
+        // On a paper disc, so that it reads on the light stages and the dark ones alike.
         var emblem = FrontEndUi.At("LevelSelectButton", root, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(80, 80));
-        var emblemIcon = FrontEndUi.Image(FrontEndUi.At("Icon", emblem.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52)), DarkText);
+        var disc = FrontEndUi.Image(emblem, FrontEndUi.Paper, 40);
+        disc.ShadowColor = new Color(0.1f, 0.1f, 0.15f, 0.22f);
+        disc.ShadowSoftness = 10;
+        disc.ShadowOffset = new Vector2(0, -4);
+        var emblemIcon = FrontEndUi.Image(FrontEndUi.At("Icon", emblem.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44)), DarkText);
         emblemIcon.Sprite = "levels";
         menu.LevelSelectButton = emblem.GetComponent<UiRect>();
+        menu.ObjectsToFade.Add(disc);
         menu.ObjectsToFade.Add(emblemIcon);
 
         var stars = FrontEndUi.At("CollectedStars", root, new Vector2(1, 1), new Vector2(-40, -62), new Vector2(230, 48), new Vector2(1, 0.5f));
