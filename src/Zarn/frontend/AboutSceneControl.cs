@@ -15,8 +15,6 @@ public sealed class AboutSceneControl : Behaviour
     public float moveDuration = 20;
     public bool backActive;
 
-    static readonly Key[] LeaveKeys = { Key.Back, Key.Enter, Key.Space };
-
     protected override void Start()
     {
         if (Holder == null) return;
@@ -27,18 +25,11 @@ public sealed class AboutSceneControl : Behaviour
 
     protected override void Update()
     {
-        if (backActive || !(Input.PointerReleased || LeaveKeyPressed())) return;
+        // A key leaves as a tap does: there is nothing else to press here.
+        if (backActive || !(Input.PointerReleased || AnyKey.Pressed())) return;
         backActive = true;
         if (Holder != null) StartRoutine(AnimateFadeCG(Holder, 1, 0, 1, 0));
         Invoke(nameof(LoadStartScene), 1);
-    }
-
-    // Keys leave as a tap does: there is nothing else to press here.
-    static bool LeaveKeyPressed()
-    {
-        foreach (var key in LeaveKeys)
-            if (Input.GetKeyDown(key)) return true;
-        return false;
     }
 
     public void LoadStartScene() => SceneManager.LoadSceneAsync("StartScene");

@@ -15,9 +15,6 @@ public sealed class SplashScreenControl : Behaviour
     /// <summary>The cover that fades in over the splash.</summary>
     public UiGroup? cg;
 
-    // F11 belongs to the window (fullscreen), not to the game.
-    static readonly Key[] AnyKey = Enum.GetValues<Key>().Where(k => k != Key.F11).ToArray();
-
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
@@ -32,13 +29,7 @@ public sealed class SplashScreenControl : Behaviour
         if (GetComponent<Animator>() is { } animator) animator.Enabled = false;
     }
 
-    static bool Pressed()
-    {
-        if (Input.PointerPressed) return true;
-        foreach (var key in AnyKey)
-            if (Input.GetKeyDown(key)) return true;
-        return false;
-    }
+    static bool Pressed() => Input.PointerPressed || AnyKey.Pressed();
 
     IEnumerator Transition(UiGroup? group, float fromAlpha, float toAlpha, float duration)
     {
