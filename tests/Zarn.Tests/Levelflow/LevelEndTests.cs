@@ -293,4 +293,18 @@ public class LevelEndTests
         Assert.InRange(Time.TimeSinceStart - start - dropAt, 0.2, 0.3);
         Assert.True(wall.Laser!.IsPlaying);
     }
+
+    [Fact]
+    public void DriftersDriftAwayWithinTwoSecondsAndLeaveThePlayAsItWas()
+    {
+        using var board = new BoardFixture("legend:\nd = drifter\nf = field drifter\nboard:\nS f o d\n", waitForIntro: false);
+        var drifters = World.FindAll<CubeAnimationControler>();
+        Assert.Equal(2, drifters.Count);
+        board.Host.Seconds(2.1f);
+        Assert.All(drifters, d => Assert.Equal("MoveOut", d.anim!.State));
+        Assert.True(board.Settle());
+        board.Move(1, 0);
+        board.Move(1, 0);
+        Assert.Equal((2, 0), board.Grid);
+    }
 }
