@@ -48,6 +48,8 @@ public sealed class BoardState : IEquatable<BoardState>
 
     static bool IsGround(BoardPiece p) => p.Kind.Layer == FieldLayer.Ground;
 
+    static bool StandsAlone(BoardPiece p) => p.Cell.Entry.Kinds.All(k => k.Layer != FieldLayer.Ground);
+
     static void WriteGrid(StringBuilder text, List<BoardPiece> pieces)
     {
         var level = pieces[0].Level;
@@ -55,7 +57,8 @@ public sealed class BoardState : IEquatable<BoardState>
         var symbols = new Dictionary<(int, int), char>();
         foreach (var p in pieces)
         {
-            if (!IsGround(p) || p.Gone) continue;
+            // A wall or the like in the air has no field: its own symbol stands in the grid.
+            if (!(IsGround(p) || StandsAlone(p)) || p.Gone) continue;
             var (x, z) = Place(p.Transform.Position);
             symbols.TryAdd((x, z), p.Cell.Entry.Symbol);
             (minX, maxX, minZ, maxZ) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minZ, z), Math.Max(maxZ, z));
