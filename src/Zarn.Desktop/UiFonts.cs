@@ -48,16 +48,22 @@ sealed class UiFonts : IDisposable
     long frame;
     bool warned;
 
-    public UiFonts()
+    /// <summary>The Traditional Chinese files (the same characters, Chinese ones in their Traditional forms) or the
+    /// standard ones.</summary>
+    public UiFonts(bool traditional)
     {
+        Traditional = traditional;
+        string prefix = traditional ? "zarn-tc-" : "zarn-";
         for (int s = 0; s < 2; s++)
         {
-            paths[s] = Path.Combine(AppPaths.ContentPath, "fonts", s == 0 ? "zarn-regular.otf" : "zarn-bold.otf");
+            paths[s] = Path.Combine(AppPaths.ContentPath, "fonts", prefix + (s == 0 ? "regular.otf" : "bold.otf"));
             metrics[s] = FontMetrics.Read(paths[s]);
             missing[s] = metrics[s] == null;
             if (!missing[s]) files[s] = File.ReadAllBytes(paths[s]);
         }
     }
+
+    public bool Traditional { get; }
 
     /// <summary>Line height per em of a style (1 for the built-in font).</summary>
     public float LineHeightPerEm(bool bold) => Metrics(bold)?.LineHeight ?? 1;

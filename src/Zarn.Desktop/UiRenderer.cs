@@ -36,7 +36,15 @@ static class UiRenderer
         var nodes = UiTree.Build();
         if (nodes.Count == 0) return;
         batch ??= new UiBatch();
-        fonts ??= new UiFonts();
+        // Chinese characters take their Traditional forms while the game speaks Traditional Chinese.
+        bool traditional = LocalizationStrings.Language == SystemLanguage.ChineseTraditional;
+        if (fonts != null && fonts.Traditional != traditional)
+        {
+            fonts.Dispose();
+            fonts = null;
+            layouts.Clear();
+        }
+        fonts ??= new UiFonts(traditional);
         icons ??= new UiIcons();
 
         Rlgl.DrawRenderBatchActive();

@@ -2,7 +2,7 @@
 from it (Noto Sans covers all of Latin Extended-A, Noto Sans CJK only part of it), everything else from the CJK font.
 Outlines are redrawn as cubic CFF charstrings; the vertical metrics are the CJK font's, so lines keep their height.
 
-Usage: merge.py LATIN.ttf CJK.otf OUT.otf Regular|Bold"""
+Usage: merge.py LATIN.ttf CJK.otf OUT.otf Regular|Bold [FAMILY]   (FAMILY: "Zarn Sans" unless given)"""
 import sys
 from fontTools.fontBuilder import FontBuilder
 from fontTools.pens.boundsPen import BoundsPen
@@ -10,6 +10,7 @@ from fontTools.pens.t2CharStringPen import T2CharStringPen
 from fontTools.ttLib import TTFont
 
 latin_path, cjk_path, out_path, style = sys.argv[1:5]
+family = sys.argv[5] if len(sys.argv) > 5 else "Zarn Sans"
 latin, cjk = TTFont(latin_path), TTFont(cjk_path)
 assert latin["head"].unitsPerEm == cjk["head"].unitsPerEm == 1000, "both fonts must have 1000 units per em"
 
@@ -39,8 +40,7 @@ for cp in codepoints:
     order.append(name)
     cmap[cp] = name
 
-family = "Zarn Sans"
-ps_name = "ZarnSans-" + style
+ps_name = family.replace(" ", "") + "-" + style
 bold = style == "Bold"
 fb = FontBuilder(1000, isTTF=False)
 fb.setupGlyphOrder(order)

@@ -11,6 +11,8 @@ public class UiFontMetricsTests
     [Theory]
     [InlineData("zarn-regular.otf")]
     [InlineData("zarn-bold.otf")]
+    [InlineData("zarn-tc-regular.otf")]
+    [InlineData("zarn-tc-bold.otf")]
     public void EveryCharacterOfTheFontHasItsOwnAdvance(string file)
     {
         var path = Path.Combine(AppPaths.ContentPath, "fonts", file);

@@ -8,6 +8,8 @@ public class FontCoverageTests
     [Theory]
     [InlineData("zarn-regular.otf")]
     [InlineData("zarn-bold.otf")]
+    [InlineData("zarn-tc-regular.otf")]
+    [InlineData("zarn-tc-bold.otf")]
     public void The_font_has_every_character_the_game_draws(string file)
     {
         var path = Path.Combine(AppPaths.ContentPath, "fonts", file);
