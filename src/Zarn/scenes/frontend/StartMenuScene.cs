@@ -13,19 +13,21 @@ public static class StartMenuScene
 
     // Column n is x = n, the last row z = 0; the cube starts on S, which is where the challenge area's player
     // position puts it at first. The field of the normal game, D, leads to the room for the challenge area (x ≥ 7).
+    // H, in the near corner, is the hidden share field.
     const string Board = """
         title: Start scene
         background: Start
 
         legend:
         D = field default-trigger
+        H = share
 
         board:
         . o o o o o . . .
         o o # o o o . . .
         o o o S o o D . .
         o o o o o # . . .
-        . o o o o o . . .
+        . o o o o H . . .
         """;
 
     public static GameScene Definition => new(new SceneDefinition(Name, Build));
