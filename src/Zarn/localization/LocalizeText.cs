@@ -9,6 +9,9 @@ public sealed class LocalizeText : Behaviour
     public UiText? text;
     string key = "";
     string shown = "";
+
+    /// <summary>The text it was given, which it translates.</summary>
+    public string Key => key;
     int switches;
 
     protected override void Start()
@@ -23,7 +26,12 @@ public sealed class LocalizeText : Behaviour
         Apply();
     }
 
-    protected override void Update()
+    // A panel shown again after a switch reads the new language before it is drawn.
+    protected override void OnEnable() => Follow();
+
+    protected override void Update() => Follow();
+
+    void Follow()
     {
         if (text != null && switches != LocalizationStrings.Switches && text.Text == shown) Apply();
     }
