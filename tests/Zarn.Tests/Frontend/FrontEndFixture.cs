@@ -65,6 +65,15 @@ sealed class FrontEndFixture : IDisposable
 
     public void Click(UiButton button) => Tap(ScreenCentre(button));
 
+    /// <summary>A tap on a button on any headless host.</summary>
+    public static void Tap(HeadlessHost host, UiButton button)
+    {
+        host.PointerDown(ScreenCentre(button));
+        host.Frames(3);
+        host.PointerUp();
+        host.Frame();
+    }
+
     /// <summary>Presses from a point, moves by delta over a few frames, and releases there.</summary>
     public void Drag(Vector2 from, Vector2 delta)
     {

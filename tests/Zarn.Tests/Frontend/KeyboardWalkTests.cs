@@ -14,6 +14,9 @@ public class KeyboardWalkTests
     [InlineData("StartScene", false)]
     [InlineData("StartScene", true)]
     [InlineData("LevelSelectNew", false)]
+    [InlineData("SettingsScene", false)]
+    [InlineData("ShopScene", false)]
+    [InlineData("SocialMediaScene", false)]
     public void EveryButtonIsReachedAndPressedWithKeysAlone(string scene, bool quitPanel)
     {
         using var f = new FrontEndFixture(scene, g =>
@@ -25,8 +28,8 @@ public class KeyboardWalkTests
         UiButton? Replay(IReadOnlyList<Key> keys)
         {
             SceneManager.LoadImmediately(scene);
-            // Until the entry animations are over and the pages can move.
-            f.Host.Seconds(0.7f);
+            // Until the entry animations are over and the pages can move (the shop's cards fade in after a second).
+            f.Host.Seconds(scene == "ShopScene" ? 1.6f : 0.7f);
             if (quitPanel)
             {
                 f.Press(Key.Back);
@@ -34,7 +37,12 @@ public class KeyboardWalkTests
             }
             // The first arrow only shows the focus (it stays shown from scene to scene once keys are in use).
             if (!UiNavigation.ShowFocus) f.Press(Key.Up);
-            foreach (var k in keys) f.Press(k);
+            foreach (var k in keys)
+            {
+                f.Press(k);
+                // A turned page of the shop slides for half a second; a player waits to see it.
+                if (scene == "ShopScene") f.Host.Seconds(0.6f);
+            }
             f.Host.Seconds(0.35f);
             return UiNavigation.Focused;
         }
@@ -57,9 +65,21 @@ public class KeyboardWalkTests
         }
 
         Replay(Array.Empty<Key>());
-        var expected = World.FindAll<UiButton>().Where(b => InScope(b, quitPanel)).Select(PathOf).ToHashSet();
+        // The walk tells buttons apart, not pages: in the shop it turns one page (the paging tests go further).
+        var expected = World.FindAll<UiButton>().Where(b => InScope(b, quitPanel)).Select(PathOf)
+            .Where(p => !p.StartsWith("Canvas/ShopItemHolder/Item") || int.Parse(p["Canvas/ShopItemHolder/Item".Length..]) < 4).ToHashSet();
         Assert.Equal(expected.Order(), found.Keys.Where(expected.Contains).Order());
-        Assert.Equal(scene == "LevelSelectNew" ? 82 : quitPanel ? 2 : 5, expected.Count);
+        int count = scene switch
+        {
+            "LevelSelectNew" => 82,
+            // The back button and twelve rows.
+            "SettingsScene" => 13,
+            // Back, the arrows and the cards of two pages: past the right arrow the keys turn the page.
+            "ShopScene" => 7,
+            "SocialMediaScene" => 3,
+            _ => quitPanel ? 2 : 5,
+        };
+        Assert.Equal(count, expected.Count);
 
         foreach (var (name, keys) in found)
         {
@@ -73,10 +93,13 @@ public class KeyboardWalkTests
     }
 
     /// <summary>The buttons a player can use there: the quit panel's when it is up, else all the others (the level
-    /// buttons of every page, which come into view as the keys page).</summary>
+    /// buttons of every page, which come into view as the keys page). Not the panel of the hidden share field, which
+    /// is only there once it is found, nor the hidden cheat element, which the keys must never find.</summary>
     static bool InScope(UiButton b, bool quitPanel)
     {
-        bool inPanel = PathOf(b).Contains("AndroidHolder");
+        var path = PathOf(b);
+        if (path.StartsWith("SharePanel/") || path.StartsWith("SecretCanvas/") || !b.Owner.ActiveInHierarchy) return false;
+        bool inPanel = path.Contains("AndroidHolder");
         return quitPanel ? inPanel : !inPanel;
     }
 
