@@ -25,6 +25,8 @@ sealed class FrontEndFixture : IDisposable
         HardcoreModeStartScene.ResetPlayerPos();
         CameraControl.colorOrigin = Color.FromHex("#EEEEEEFF");
         OrientationManager.isTablet = false;
+        LocalizationStrings.Restart();
+        Screen.FullScreen = false;
         var scenes = new List<GameScene> { SplashScene.Definition };
         for (int n = 1; n <= levels; n++)
             scenes.Add(new GameScene(new SceneDefinition(LevelFiles.LevelName(n), () => { }), LevelNumber: n));
@@ -104,6 +106,9 @@ sealed class FrontEndFixture : IDisposable
         Booted.Dispose();
         Game.Unload();
         AppPaths.SetPersistentDataPath(null);
+        // The keys may have switched the language or the window.
+        LocalizationStrings.Restart();
+        Screen.FullScreen = false;
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }
