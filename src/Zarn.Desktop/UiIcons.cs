@@ -27,6 +27,7 @@ sealed class UiIcons : IDisposable
         ("close", p => MathF.Min(Lines(p, 0.11f, new(-0.5f, -0.5f), new(0.5f, 0.5f)), Lines(p, 0.11f, new(-0.5f, 0.5f), new(0.5f, -0.5f)))),
         ("check", p => Lines(p, 0.11f, new(-0.55f, 0.02f), new(-0.18f, -0.36f), new(0.58f, 0.42f))),
         ("levels", Levels),
+        ("chart", Chart),
         ("share", Share),
         ("language", Globe),
         ("home", Home),
@@ -152,6 +153,18 @@ sealed class UiIcons : IDisposable
         float stems = MathF.Min(Lines(p, 0.06f, new(-0.2f, -0.48f), new(-0.2f, 0.5f)), Lines(p, 0.06f, new(0.6f, -0.32f), new(0.6f, 0.66f)));
         float beam = Polygon(p, new(-0.26f, 0.36f), new(0.66f, 0.52f), new(0.66f, 0.76f), new(-0.26f, 0.6f));
         return MathF.Min(heads, MathF.Min(stems, beam));
+    }
+
+    // Three bars of growing height on a base line: the statistics.
+    static float Chart(Vector2 p)
+    {
+        float best = Lines(p, 0.07f, new(-0.72f, -0.62f), new(0.72f, -0.62f));
+        for (int i = 0; i < 3; i++)
+        {
+            float h = 0.3f + 0.28f * i;
+            best = MathF.Min(best, RoundBox(p - new Vector2(-0.42f + 0.42f * i, -0.5f + h / 2), new Vector2(0.13f, h / 2), 0.05f));
+        }
+        return best;
     }
 
     static float Levels(Vector2 p)

@@ -13,6 +13,13 @@ static class Symbols
     static readonly Vector2[] SpringCoil =
         { new(0, -0.55f), new(0.4f, -0.36f), new(-0.4f, -0.12f), new(0.4f, 0.12f), new(-0.4f, 0.36f), new(0, 0.55f) };
 
+    static readonly Vector2[] Digit1 = { new(-0.22f, 0.38f), new(0.04f, 0.58f), new(0.04f, -0.58f) };
+    static readonly Vector2[] Digit2 =
+        { new(-0.34f, 0.32f), new(-0.18f, 0.54f), new(0.12f, 0.58f), new(0.34f, 0.4f), new(0.3f, 0.12f), new(-0.36f, -0.58f), new(0.38f, -0.58f) };
+    static readonly Vector2[] Digit3 =
+        { new(-0.34f, 0.5f), new(0.1f, 0.58f), new(0.34f, 0.36f), new(0.04f, 0.04f), new(0.36f, -0.26f), new(0.12f, -0.58f), new(-0.36f, -0.5f) };
+    static readonly Vector2[] Digit4 = { new(0.16f, -0.58f), new(0.16f, 0.58f), new(-0.4f, -0.22f), new(0.42f, -0.22f) };
+
     public static readonly (string Name, Func<Vector2, float> Distance)[] All =
     {
         ("arrow", p => Math.Min(Box(p - new Vector2(0, -0.28f), new Vector2(0.13f, 0.36f)),
@@ -43,6 +50,11 @@ static class Symbols
         ("key", p => Math.Min(MathF.Abs((p - new Vector2(-0.36f, 0)).Length() - 0.22f) - 0.08f,
                               Math.Min(Segment(p, new(-0.14f, 0), new(0.62f, 0)) - 0.08f,
                                        Math.Min(Box(p - new Vector2(0.5f, -0.14f), new Vector2(0.06f, 0.14f)), Box(p - new Vector2(0.28f, -0.11f), new Vector2(0.05f, 0.11f)))))),
+        // The numbers of the challenge fields, drawn as strokes.
+        ("digit1", p => Polyline(p, Digit1) - 0.1f),
+        ("digit2", p => Polyline(p, Digit2) - 0.1f),
+        ("digit3", p => Polyline(p, Digit3) - 0.1f),
+        ("digit4", p => Polyline(p, Digit4) - 0.1f),
         // A five-pointed star: the rating scene's cube.
         ("star", Star),
         // An open eye: this field shows you something.

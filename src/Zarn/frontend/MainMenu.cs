@@ -97,6 +97,8 @@ public sealed class MainMenu : Behaviour
             "LevelSelectNew" => (LevelSelectButton, false, true),
             "AboutScene" or "ShopScene" => (AboutButton, true, true),
             "SettingsScene" => (SettingsButton, true, true),
+            // Back from the statistics the cube stands on the challenge field again.
+            StatsScene.Name => (null, true, false),
             _ => (null, false, false),
         };
         if (button != null) StartRoutine(AnimateButton(button, 8, 0.5f));

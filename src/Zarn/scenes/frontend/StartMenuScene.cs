@@ -55,19 +55,16 @@ public static class StartMenuScene
         framing.Fit();
         LevelScene.Sunlight();
 
-        var challenge = new SceneObject("HardcoreUI");
-        // Room for the challenge panel: its canvas stays off until a challenge field switches it on.
-        var challengeCanvas = challenge.AddComponent<Canvas>();
-        challengeCanvas.Enabled = false;
-        challengeCanvas.SortOrder = 1;
-
         var canvas = FrontEndUi.Canvas("Canvas");
         var menu = canvas.AddComponent<MainMenu>();
         menu.player = player;
-        menu.HardcoreUI = challenge;
         var holder = FrontEndUi.Fill("Holder", canvas.Transform);
         menu.Holder = holder.AddComponent<UiGroup>();
         var root = holder.Transform;
+        // The challenge panel: its canvas stays off until a challenge field switches it on.
+        var challenge = ChallengePanel.Build(root, () => menu.LoadScene(StatsScene.Name));
+        var challengeCanvas = challenge.Owner.GetComponent<Canvas>()!;
+        menu.HardcoreUI = challenge.Owner;
 
         var title = FrontEndUi.At("Title", root, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(640, 140), new Vector2(0.5f, 1));
         var word = FrontEndUi.Text(title, "ZARN", 118, FrontEndUi.Ink);
@@ -112,6 +109,7 @@ public static class StartMenuScene
         trigger.subTitle = subtitle;
         trigger.LevelSelect = menu.LevelSelectButton;
         trigger.defaultBackground = Utility.GetColorForStage("Start");
+        ChallengeArea.Build(player, new ChallengeArea.MenuParts(challenge, menu.LastLevelText.Owner, title, subtitle, menu.LevelSelectButton!));
     }
 
     /// <summary>The stars won over all levels against all there are, under the title.</summary>
