@@ -11,10 +11,15 @@ public sealed class HardcoreLevelMod : Behaviour
     public const string ContainerName = "LevelContainer";
     public static readonly Vector3 Pivot = new(1, 0, 4);
 
+    static bool Turns => GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH;
+
+    /// <summary>Where a point of the level will stand once the scene has started: what the camera is framed on
+    /// while the scene is still being built.</summary>
+    public static Vector3 Placed(Vector3 point) => Turns ? new Vector3(2 * Pivot.X - point.X, point.Y, 2 * Pivot.Z - point.Z) : point;
+
     protected override void Awake()
     {
-        if (GameModeManager.Get().CurrentMode() != GameModeManager.GameMode.PERMADEATH) return;
-        if (SceneObject.Find(ContainerName) is not { } level) return;
+        if (!Turns || SceneObject.Find(ContainerName) is not { } level) return;
         var pivot = new SceneObject("HardcorePivot");
         pivot.Transform.Position = Pivot;
         level.Transform.SetParent(pivot.Transform);

@@ -32,8 +32,7 @@ public static class LevelScene
     {
         colorCode = level.Background ?? colorCode;
         var board = LevelBuilder.Build(level);
-        var boardTransform = board.Root.Transform;
-        boardTransform.SetParent(new SceneObject(HardcoreLevelMod.ContainerName).Transform);
+        board.Root.Transform.SetParent(new SceneObject(HardcoreLevelMod.ContainerName).Transform);
         new SceneObject("HardcoreLevelMod").AddComponent<HardcoreLevelMod>();
         if (level.Stars is var (star3, star2)) StarCondition(star3, star2);
         EffectPoolContents.Build();
@@ -42,8 +41,8 @@ public static class LevelScene
         // The start marker puts the container in place when the scene starts.
         var container = PlayerCube.Create(Vector3.UnitY);
         BindUndo(undo, board.Root, container);
-        // Framed where the board ended up (a challenge run turns it).
-        var (a, b) = (boardTransform.TransformPoint(Vector3.Zero), boardTransform.TransformPoint(new Vector3(level.Width - 1, 0, level.Depth - 1)));
+        // Framed where the board will stand (a challenge run turns it).
+        var (a, b) = (HardcoreLevelMod.Placed(Vector3.Zero), HardcoreLevelMod.Placed(new Vector3(level.Width - 1, 0, level.Depth - 1)));
         CameraRig.BuildForBoard(Vector3.Min(a, b), Vector3.Max(a, b), colorCode);
         Sunlight();
         return board;

@@ -36,13 +36,18 @@ public static class LevelHud
         menu.jubelTexte = Cheers;
 
         // Top left: the level, and under it the move counter of a replay.
-        var label = At(TopLeft, Label("LevelNumberLabel", frame, "", 34, textColor, TextAlignment.MiddleLeft, FontStyle.Bold,
-            new Vector2(44, -30), new Vector2(360, 56)));
+        // In a challenge run the back button takes the corner; the place in the run stands under the level beside it.
+        bool challenge = GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH;
+        var label = At(TopLeft, challenge
+            ? Label("LevelNumberLabel", frame, "", 24, textColor, TextAlignment.MiddleLeft, FontStyle.Bold, new Vector2(142, -80), new Vector2(360, 32))
+            : Label("LevelNumberLabel", frame, "", 34, textColor, TextAlignment.MiddleLeft, FontStyle.Bold, new Vector2(44, -30), new Vector2(360, 56)));
         Soft(label, darkBackground);
-        label.AddComponent<InitLevelTextControl>().defaultColor = textColor;
+        var levelText = label.AddComponent<InitLevelTextControl>();
+        levelText.defaultColor = textColor;
+        levelText.hardcoreColor = BoardLook.Player;
         menu.LevelNumberLabel = label.GetComponent<UiText>();
         var hardcore = At(TopLeft, Label("LevelNumberLabelHardcore", frame, "", 34, textColor, TextAlignment.MiddleLeft, FontStyle.Bold,
-            new Vector2(140, -30), new Vector2(360, 56)));
+            new Vector2(140, -26), new Vector2(360, 56)));
         Soft(hardcore, darkBackground);
         menu.LevelNumberLabelHardcore = hardcore.GetComponent<UiText>();
         menu.StepCounter = At(TopLeft, BuildStepCounter(frame, darkBackground));
