@@ -24,6 +24,9 @@ sealed class FrameTimes
     readonly float[] whole = new float[MaxFrames];
     readonly long[] allocated = new long[MaxFrames];
     readonly int[] drawn = new int[MaxFrames];
+    // Bytes each phase allocated over the counted frames, to find where a frame's allocation comes from.
+    readonly long[] phaseAllocated = new long[Enum.GetValues<Phase>().Length];
+    long allocatedAtPhase;
     int frames, wholeCount, phaseCount;
     long frameStart, phaseStart, allocatedAtStart;
     bool phased;
@@ -41,15 +44,21 @@ sealed class FrameTimes
 
     public void BeginFrame()
     {
+        // The GL's finish is looked up on a frame that is left out, so the lookup's allocation is not counted.
+        if (frames == 0) GlInfo.Finish();
         phased = frames >= Skipped && (frames & 1) == 1;
-        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        allocatedAtStart = allocatedAtPhase = GC.GetAllocatedBytesForCurrentThread();
         frameStart = phaseStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Closes a phase: on timed frames the GL finishes its queued work first.</summary>
     public static void Mark(Phase phase)
     {
-        if (Current is not { phased: true } t) return;
+        if (Current is not { } t) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (t.frames >= Skipped) t.phaseAllocated[(int)phase] += bytes - t.allocatedAtPhase;
+        t.allocatedAtPhase = bytes;
+        if (!t.phased) return;
         GlInfo.Finish();
         long now = Stopwatch.GetTimestamp();
         if (t.phaseCount < MaxFrames) t.phases[(int)phase][t.phaseCount] = Ms(now - t.phaseStart);
@@ -100,6 +109,9 @@ sealed class FrameTimes
             if (b > 0) allocating++;
         }
         s.AppendLine(inv, $"allocated-bytes total {total} max-frame {most} frames-allocating {allocating} of {steady.Length}");
+        s.Append("allocated-bytes by phase");
+        for (int p = 0; p < phases.Length; p++) s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()} {phaseAllocated[p]}");
+        s.AppendLine();
         var items = drawn.AsSpan(0, counted).ToArray();
         Array.Sort(items);
         s.Append(inv, $"drawn-items median {(items.Length > 0 ? items[items.Length / 2] : 0)}");

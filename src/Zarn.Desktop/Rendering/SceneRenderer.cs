@@ -42,7 +42,8 @@ sealed class SceneRenderer : IDisposable
     readonly EffectsRenderer effects = new();
     readonly Raylib_cs.Material material;
     readonly EdgeSmoothing? smoothing;
-    readonly List<Item> opaque = new(512), transparent = new(64);
+    // Sized for a board in pieces: shatter chips fade out as transparent items, and a list that grew would allocate.
+    readonly List<Item> opaque = new(512), transparent = new(512);
     readonly List<Vector3> discs = new(512);
     // Cached: sorting with a fresh delegate would allocate every frame.
     static readonly Comparison<Item> FarFirst = (a, b) => b.Depth.CompareTo(a.Depth);
