@@ -30,7 +30,7 @@ sealed class FrameTimes
     int frames, wholeCount, phaseCount;
     long frameStart, phaseStart, allocatedAtStart;
     bool phased;
-    double firstFrameMs = -1;
+    double firstFrameMs = -1, windowOpenMs = -1;
 
     FrameTimes()
     {
@@ -38,6 +38,14 @@ sealed class FrameTimes
     }
 
     public static void Start() => Current = new FrameTimes();
+
+    static double SinceStart => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Notes when the window has opened, for the start-up line.</summary>
+    public static void WindowOpened()
+    {
+        if (Current is { } t) t.windowOpenMs = SinceStart;
+    }
 
     /// <summary>Whether this frame's phases are timed (the GL finishes after each).</summary>
     public static bool Phased => Current is { phased: true };
@@ -74,7 +82,7 @@ sealed class FrameTimes
     public void EndFrame()
     {
         long now = Stopwatch.GetTimestamp();
-        if (firstFrameMs < 0) firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (firstFrameMs < 0) firstFrameMs = SinceStart;
         if (frames < MaxFrames)
         {
             allocated[frames] = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
@@ -96,7 +104,7 @@ sealed class FrameTimes
         var inv = CultureInfo.InvariantCulture;
         int counted = Math.Min(frames, MaxFrames);
         s.AppendLine(inv, $"frame-times: {width}x{height}, {counted} frames, the first {Skipped} left out");
-        s.AppendLine(inv, $"first-frame-ms {firstFrameMs:F0}");
+        s.AppendLine(inv, $"first-frame-ms {firstFrameMs:F0} window-open-ms {windowOpenMs:F0}");
         Line(s, "frame", whole.AsSpan(0, wholeCount));
         for (int p = 0; p < phases.Length; p++) Line(s, "phase-" + ((Phase)p).ToString().ToLowerInvariant(), phases[p].AsSpan(0, phaseCount));
         var steady = allocated.AsSpan(Math.Min(Skipped, counted), Math.Max(0, counted - Skipped));
