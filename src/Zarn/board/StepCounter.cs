@@ -13,6 +13,8 @@ public class StepCounter : Behaviour
     public static StepCounter? instance;
 
     public UiImage? Star1, Star2, Star3;
+    /// <summary>Optional: stars that float off where Star1 or Star3 goes out.</summary>
+    public StarAnimationControl? Star1Lost, Star3Lost;
     public Color LightColor = Color.White;
     public int maxStepsFor3Stars;
     public int maxStepsFor2Stars;
@@ -83,6 +85,8 @@ public class StepCounter : Behaviour
     void Display(string shown, bool star1, bool star2, bool star3)
     {
         if (text != null) text.Text = shown;
+        if (Star1 is { Enabled: true } && !star1) Star1Lost?.StartFadeOut(0);
+        if (Star3 is { Enabled: true } && !star3) Star3Lost?.StartFadeOut(0);
         if (Star1 != null) Star1.Enabled = star1;
         if (Star2 != null) Star2.Enabled = star2;
         if (Star3 != null) Star3.Enabled = star3;

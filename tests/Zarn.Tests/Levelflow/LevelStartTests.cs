@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarn.Engine;
 using Zarn.Tests.Board;
 
@@ -26,7 +27,14 @@ public class LevelStartTests
             board.Move(1, 0);
             board.Host.Seconds(0.35f);
             if (expected.TryGetValue(m, out var text)) Assert.Equal(text, Shown(Counter));
+            // The third star floats off as it goes out, once, and is gone a second later.
+            Assert.Equal(m >= 9, Counter.Star3Lost!.m_fadeOutActive);
+            Assert.Equal(m >= 13, Counter.Star1Lost!.m_fadeOutActive);
         }
+        var lost = Counter.Star3Lost!;
+        var rect = lost.GetComponent<UiRect>()!;
+        Assert.True(Vector2.Distance(rect.AnchoredPosition, lost.m_fadeOutTarget) < 2);
+        Assert.Equal(0, lost.GetComponent<UiImage>()!.Color.A);
         Assert.True(Counter.text!.Enabled);
     }
 

@@ -144,7 +144,27 @@ public static class LevelHud
             stars[i] = star.GetComponent<UiImage>()!;
         }
         (steps.Star1, steps.Star2, steps.Star3) = (stars[0], stars[1], stars[2]);
+        steps.Star1Lost = LostStar(text.Transform, stars[0]);
+        steps.Star3Lost = LostStar(text.Transform, stars[2]);
         return text;
+    }
+
+    // A star that floats up and away from where a counter's star went out.
+    static StarAnimationControl LostStar(Transform counter, UiImage star)
+    {
+        var at = star.GetComponent<UiRect>()!;
+        var target = new SceneObject("LostStarTarget", counter);
+        var targetRect = target.AddComponent<UiRect>();
+        targetRect.Anchor = at.AnchorMin;
+        targetRect.AnchoredPosition = at.AnchoredPosition + new Vector2(26, 64);
+        var ghost = Icon("LostStar", counter, "star", 28, Gold.WithAlpha(0));
+        var r = ghost.GetComponent<UiRect>()!;
+        r.Anchor = at.AnchorMin;
+        r.AnchoredPosition = at.AnchoredPosition;
+        ghost.AddComponent<Animator>().Controller = LostStarFade.Controller;
+        var glide = ghost.AddComponent<StarAnimationControl>();
+        glide.m_targetObject = target;
+        return glide;
     }
 
     static SceneObject Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
