@@ -6,6 +6,8 @@ public sealed record SolveResult(int? Optimum, IReadOnlyList<(int dx, int dz)> S
     double Branching, IReadOnlyList<string> Traps)
 {
     public bool Solved => Optimum != null;
+    /// <summary>Every place the cube stood on in the states walked.</summary>
+    public IReadOnlySet<(int x, int z)> CubePlaces { get; init; } = new HashSet<(int x, int z)>();
 }
 
 /// <summary>Searches a board's states cheapest first by counted moves (a portal trip counts two, as the step counter
@@ -31,6 +33,7 @@ public sealed class LevelSolver
         var done = new List<bool> { false };
         var buckets = new List<Queue<int>> { new(new[] { 0 }) };
         var traps = new List<string>();
+        var places = new HashSet<(int x, int z)>();
         int explored = 0, successors = 0;
         int? best = null;
         int bestNode = -1;
@@ -47,6 +50,7 @@ public sealed class LevelSolver
                 explored++;
                 if (explored > stateLimit) throw new InvalidOperationException($"{rules.Model.Source}: more than {stateLimit} states");
                 var state = states[node];
+                places.Add(state.Player);
                 for (int dir = 0; dir < BoardModel.Directions.Length; dir++)
                 {
                     var step = rules.Step(state, BoardModel.Directions[dir]);
@@ -96,7 +100,10 @@ public sealed class LevelSolver
         var swipes = new List<(int dx, int dz)>();
         for (int n = bestNode; n >= 0 && parent[n].from >= 0; n = parent[n].from) swipes.Add(BoardModel.Directions[parent[n].dir]);
         swipes.Reverse();
-        return new SolveResult(best, swipes, explored, index.Count, explored == 0 ? 0 : (double)successors / explored, traps);
+        return new SolveResult(best, swipes, explored, index.Count, explored == 0 ? 0 : (double)successors / explored, traps)
+        {
+            CubePlaces = places,
+        };
     }
 
     static string Path(List<ModelState> states, List<(int from, int dir)> parent, int node, int dir)

@@ -45,6 +45,9 @@ public sealed class ModelRules
 
     public BoardModel Model => model;
 
+    /// <summary>When set, every kind of piece that a move lands on or passes through is added here (what a way uses).</summary>
+    public HashSet<PieceKind>? Touched { get; set; }
+
     /// <summary>One swipe of the player in grid direction d from a board at rest.</summary>
     public StepResult Step(ModelState state, (int dx, int dz) d)
     {
@@ -78,6 +81,7 @@ public sealed class ModelRules
         if (g < 0) { Depart(leaving); return new StepResult(StepEnd.Lost, Result(), moves, "fell off the board"); }
         if (SolidAt(x, z) >= 0) return Trap("the cube lands inside something solid", moves);
         var p = pieces[g];
+        Touched?.Add(p.Kind);
         switch (p.Kind)
         {
             case PieceKind.Exit:
@@ -184,6 +188,7 @@ public sealed class ModelRules
         {
             int hit = SolidAt(x + k * d.dx, z + k * d.dz);
             if (hit < 0) continue;
+            Touched?.Add(pieces[hit].Kind);
             SetFlag(hit, PieceFlags.Gone);
             return;
         }
@@ -196,6 +201,7 @@ public sealed class ModelRules
         {
             if (!Live(i)) continue;
             var p = pieces[i];
+            Touched?.Add(p.Kind);
             switch (p.Kind)
             {
                 case PieceKind.GateTrigger:
