@@ -34,6 +34,7 @@ sealed record Recipe(int Number, string Title, int Width, int Depth, double Hole
 static class Designer
 {
     const int Attempts = 1500;
+    const double Seconds = 12;
 
     public static (string? text, SolveResult? result, int tries) Design(Recipe recipe)
     {
@@ -42,11 +43,12 @@ static class Designer
         SolveResult? best = null;
         double bestScore = double.MinValue;
         int tries = 0;
-        for (; tries < Attempts; tries++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (; tries < Attempts && clock.Elapsed.TotalSeconds < Seconds; tries++)
         {
             var grid = Draw(recipe, random);
             if (grid == null) continue;
-            var scored = Judge(recipe, grid);
+            var scored = Judge(recipe, grid, bestScore);
             if (scored == null) continue;
             var (text, result, score) = scored.Value;
             if (score <= bestScore) continue;
@@ -90,10 +92,12 @@ static class Designer
         return true;
     }
 
-    static (string text, SolveResult result, double score)? Judge(Recipe r, char[,] grid)
+    static (string text, SolveResult result, double score)? Judge(Recipe r, char[,] grid, double toBeat)
     {
         var result = Solve(r, grid, exhaustive: false);
         if (result is not { Optimum: int optimum } || optimum < r.MinOptimum || optimum > r.MaxOptimum) return null;
+        // The detour weighs most; a board that cannot beat the best so far is not searched through.
+        if (3 * Detour(grid, optimum) + 18 + 12 <= toBeat) return null;
         var full = Solve(r, grid, exhaustive: true);
         if (full == null || full.Traps.Count > 0) return null;
 
@@ -121,6 +125,18 @@ static class Designer
         return (text, full, score);
     }
 
+    static int Detour(char[,] grid, int optimum)
+    {
+        (int x, int z) s = default, e = default;
+        for (int x = 0; x < grid.GetLength(0); x++)
+            for (int z = 0; z < grid.GetLength(1); z++)
+            {
+                if (grid[x, z] == 'S') s = (x, z);
+                if (grid[x, z] == 'E') e = (x, z);
+            }
+        return optimum - Math.Abs(s.x - e.x) - Math.Abs(s.z - e.z);
+    }
+
     static bool NextTo(char[,] grid, int x, int z, char symbol)
     {
         foreach (var (dx, dz) in BoardModel.Directions)
@@ -139,7 +155,7 @@ static class Designer
         try
         {
             var level = LevelParser.Parse(WithExitSymbol(Board(r, grid, "", null)), "candidate");
-            return new LevelSolver(BoardModel.From(level)).Solve(exhaustive: exhaustive, stateLimit: 400_000);
+            return new LevelSolver(BoardModel.From(level)).Solve(exhaustive: exhaustive, stateLimit: 150_000);
         }
         catch (LevelFormatException) { return null; }
         catch (InvalidOperationException) { return null; }
