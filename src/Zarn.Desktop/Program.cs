@@ -10,6 +10,7 @@ static class Program
         ["save"] = SaveCommand.Run,
         ["soak"] = SoakCommand.Run,
         ["scenes"] = ScenesCommand.Run,
+        ["levels"] = LevelsCommand.Run,
     };
 
     internal static int Main(string[] args)

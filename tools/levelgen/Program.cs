@@ -34,7 +34,7 @@ sealed record Recipe(int Number, string Title, int Width, int Depth, double Hole
 static class Designer
 {
     const int Attempts = 1500;
-    const double Seconds = 12;
+    const double Seconds = 8;
 
     public static (string? text, SolveResult? result, int tries) Design(Recipe recipe)
     {

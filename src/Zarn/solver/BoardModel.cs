@@ -15,6 +15,10 @@ public sealed class Piece
 {
     public int Index { get; init; }
     public PieceKind Kind { get; init; }
+    /// <summary>The legend word of the kind ("field", "breaking").</summary>
+    public string Name { get; init; } = "";
+    /// <summary>Named by a camera trigger's hide= or show=, so it can be switched off and on again.</summary>
+    public bool Hideable { get; init; }
     public int X { get; init; }
     public int Z { get; init; }
     /// <summary>A plain field that a switcher may move: it stood next to one when the board was built.</summary>
@@ -87,10 +91,15 @@ public sealed class BoardModel
 
         // Pieces in build order: every ground first, then what stands on the fields, so indexes are stable.
         var cells = new List<(FieldPlacement cell, PieceKind kind)>();
+        var names = new List<string>();
         foreach (var ground in new[] { true, false })
             foreach (var cell in level.Cells)
                 foreach (var kind in cell.Entry.Kinds)
-                    if (Kinds.TryGetValue(kind.Name, out var k) && (k < PieceKind.Block) == ground) cells.Add((cell, k));
+                    if (Kinds.TryGetValue(kind.Name, out var k) && (k < PieceKind.Block) == ground)
+                    {
+                        cells.Add((cell, k));
+                        names.Add(kind.Name);
+                    }
 
         int IndexOf(int x, int z, Func<PieceKind, bool> what) =>
             cells.FindIndex(c => c.cell.X == x && c.cell.Z == z && what(c.kind));
@@ -102,8 +111,13 @@ public sealed class BoardModel
                 .Where(i => cells[i].cell != cell || cells[i].kind != PieceKind.CamTrigger).ToArray();
 
         var shown = new HashSet<int>();
+        var hideable = new HashSet<int>();
         foreach (var (cell, kind) in cells)
-            if (kind == PieceKind.CamTrigger) shown.UnionWith(Everything(cell, "show"));
+            if (kind == PieceKind.CamTrigger)
+            {
+                shown.UnionWith(Everything(cell, "show"));
+                hideable.UnionWith(Everything(cell, "show").Concat(Everything(cell, "hide")));
+            }
 
         var pieces = new List<Piece>();
         for (int i = 0; i < cells.Count; i++)
@@ -115,6 +129,8 @@ public sealed class BoardModel
             {
                 Index = i,
                 Kind = kind,
+                Name = names[i],
+                Hideable = hideable.Contains(i),
                 X = cell.X,
                 Z = cell.Z,
                 Switchable = kind == PieceKind.Field && !IsInvisible(cell, kind) && NextToSwitcher(level, cell),

@@ -3,62 +3,27 @@ using Zarn.Engine;
 
 namespace Zarn;
 
-/// <summary>Reads a live board as a model state: each piece of the model is tied to the scene object that stands
-/// for it when the scene has just been built, and read back from that object at rest. The hint asks it where the
-/// board stands now; the differential test compares it with the model after every move.</summary>
+/// <summary>Reads a live board as a model state: each piece of the model is tied to the board piece the scene builder
+/// made for the same cell and kind, and read back from it at rest. The hint asks it where the board stands now; the
+/// differential test compares it with the model after every move.</summary>
 public sealed class BoardProbe
 {
     readonly BoardModel model;
-    readonly SceneObject?[] bodies;
-
-    /// <summary>The component (by type name) or tag that marks the object of each kind, and its height.</summary>
-    static readonly Dictionary<PieceKind, (string? component, string? tag, float y)> Marks = new()
-    {
-        [PieceKind.Field] = (null, "RegularField", 0),
-        [PieceKind.Breaking] = (nameof(BrokenCubeControl), null, 0),
-        [PieceKind.Moving] = (nameof(MoveCubeControl), null, 0),
-        [PieceKind.Multi] = (nameof(MulticubeControl), null, 0),
-        [PieceKind.Switcher] = (nameof(SwitcherControl), null, 0),
-        [PieceKind.Trampoline] = (nameof(TrampolinControl), null, 0),
-        [PieceKind.Portal] = (nameof(PortalControl), null, 0),
-        [PieceKind.Laser] = (nameof(CubeDestroyerControl), null, 0),
-        [PieceKind.FloorDestroyer] = (nameof(FieldDestroyerControl), null, 0),
-        [PieceKind.Exit] = ("FinalCubeControl", null, 0),
-        [PieceKind.CameraGate] = (nameof(Gate02Control), null, 0),
-        [PieceKind.Block] = (null, "Block", 1),
-        [PieceKind.Gate] = (null, "Gate", 1),
-        [PieceKind.GateTrigger] = (nameof(GateControl), null, 1),
-        [PieceKind.CamTrigger] = (nameof(CamTrigger), null, 1),
-        [PieceKind.Warp] = (nameof(InvisibleCubeTrigger), null, 1),
-        [PieceKind.Wall] = ("Wall", null, 1),
-        [PieceKind.DeathZone] = ("DeathZoneControl", null, 1),
-    };
+    readonly BoardPiece?[] bound;
 
     public BoardProbe(BoardModel model)
     {
         this.model = model;
-        bodies = new SceneObject?[model.Pieces.Count];
-        var taken = new HashSet<SceneObject>();
-        foreach (var piece in model.Pieces)
-        {
-            var (component, tag, y) = Marks[piece.Kind];
-            var at = new Vector3(piece.X, y, piece.Z);
-            foreach (var o in World.Objects)
-            {
-                if (!o.Exists || taken.Contains(o) || Vector3.DistanceSquared(o.Transform.Position, at) > 0.01f) continue;
-                if (tag != null && o.Tag != tag) continue;
-                if (component != null && !o.Components.Any(c => c.GetType().Name == component)) continue;
-                // A multi cube's sub-cubes stand in its place without a live collider of their own.
-                if (piece.IsGround && o.GetComponent<Collider>() is not { Enabled: true }) continue;
-                bodies[piece.Index] = o;
-                taken.Add(o);
-                break;
-            }
-        }
+        bound = new BoardPiece?[model.Pieces.Count];
+        var built = new Dictionary<(int x, int z, string kind), BoardPiece>();
+        foreach (var o in World.Objects)
+            if (o.Exists && o.GetComponent<BoardPiece>() is { } piece)
+                built.TryAdd((piece.Cell.X, piece.Cell.Z, piece.Kind.Name), piece);
+        foreach (var p in model.Pieces) bound[p.Index] = built.GetValueOrDefault((p.X, p.Z, p.Name));
     }
 
-    /// <summary>Pieces that found no scene object (a kind the scene does not build as the model expects).</summary>
-    public IEnumerable<Piece> Unbound => model.Pieces.Where(p => bodies[p.Index] == null);
+    /// <summary>Pieces that found nothing in the scene.</summary>
+    public IEnumerable<Piece> Unbound => model.Pieces.Where(p => bound[p.Index] == null);
 
     /// <summary>The board as it stands now.</summary>
     public ModelState Read()
@@ -68,45 +33,48 @@ public sealed class BoardProbe
         var place = container?.Position ?? Vector3.Zero;
         int facing = container == null ? 0 : FacingOf(container.Rotation);
         var pieces = new (int x, int z, PieceFlags flags)[model.Pieces.Count];
-        foreach (var piece in model.Pieces)
+        foreach (var p in model.Pieces)
         {
-            var body = bodies[piece.Index];
-            if (body == null)
+            if (bound[p.Index] is not { } piece)
             {
-                pieces[piece.Index] = (piece.X, piece.Z, PieceFlags.Gone);
+                pieces[p.Index] = (p.X, p.Z, PieceFlags.Gone);
                 continue;
             }
-            var p = body.Transform.Position;
-            pieces[piece.Index] = ((int)MathF.Round(p.X), (int)MathF.Round(p.Z), FlagsOf(piece, body));
+            var at = (p.IsGround ? piece.Body : piece.Owner).Transform.Position;
+            pieces[p.Index] = ((int)MathF.Round(at.X), (int)MathF.Round(at.Z), FlagsOf(p, piece));
         }
         return ModelState.Of(((int)MathF.Round(place.X), (int)MathF.Round(place.Z)), facing, pieces);
     }
 
-    static PieceFlags FlagsOf(Piece piece, SceneObject body)
+    static PieceFlags FlagsOf(Piece p, BoardPiece piece)
     {
         var flags = PieceFlags.None;
-        if (!body.ActiveSelf || !body.Exists) flags |= PieceFlags.Gone;
-        else if (!body.ActiveInHierarchy) flags |= PieceFlags.Hidden;
-        switch (piece.Kind)
+        // A camera trigger switches the objects of a cell off and on; anything else that goes, goes for good.
+        if (p.Hideable && !piece.Owner.ActiveSelf) flags |= PieceFlags.Hidden;
+        else if (piece.Gone) flags |= PieceFlags.Gone;
+        var owner = piece.Owner;
+        switch (p.Kind)
         {
             case PieceKind.Breaking:
-                if (body.GetComponent<MeshRenderer>() is { Enabled: false }) flags |= PieceFlags.Cracked;
+                if (owner.GetComponentInChildren<BrokenCubeControl>(includeInactive: true)?.GetComponent<MeshRenderer>() is { Enabled: false })
+                    flags |= PieceFlags.Cracked;
                 break;
             case PieceKind.Multi:
-                var pivot = body.Transform.ChildCount > 0 ? body.Transform.GetChild(0) : null;
-                if (pivot == null || pivot.ChildCount < 2) break;
+                if (owner.GetComponentInChildren<MulticubeControl>() is not { } multi || multi.Transform.ChildCount == 0) break;
+                var pivot = multi.Transform.GetChild(0);
+                if (pivot.ChildCount < 2) break;
                 if (pivot.GetChild(1).Position.Y > pivot.GetChild(0).Position.Y) flags |= PieceFlags.Flipped;
                 if (Cracked(pivot.GetChild(0))) flags |= PieceFlags.Cracked;
                 if (Cracked(pivot.GetChild(1))) flags |= PieceFlags.SecondCracked;
                 break;
             case PieceKind.Gate:
-                if (body.GetComponent<Collider>() is { Enabled: false }) flags |= PieceFlags.Used;
+                if (piece.Body.GetComponent<Collider>() is { Enabled: false }) flags |= PieceFlags.Used;
                 break;
             case PieceKind.CameraGate:
-                if (body.GetComponent<Gate02Control>() is { wasActivated: true }) flags |= PieceFlags.Used;
+                if (owner.GetComponentInChildren<Gate02Control>(includeInactive: true) is { wasActivated: true }) flags |= PieceFlags.Used;
                 break;
             case PieceKind.Warp:
-                if (body.GetComponent<InvisibleCubeTrigger>() is { fired: true }) flags |= PieceFlags.Used;
+                if (owner.GetComponentInChildren<InvisibleCubeTrigger>(includeInactive: true) is { fired: true }) flags |= PieceFlags.Used;
                 break;
         }
         return flags;

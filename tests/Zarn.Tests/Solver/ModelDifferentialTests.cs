@@ -14,6 +14,16 @@ public class ModelDifferentialTests
         Directory.GetFiles(LevelFiles.Folder, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)
             .Select(name => new object[] { name! });
 
+    /// <summary>The cube is gone, stopped for good, falling, or back in play with nothing under it.</summary>
+    static bool Lost(BoardFixture game)
+    {
+        var touch = World.FindFirst<TouchControl>();
+        if (touch == null || touch.blocked) return true;
+        var animator = touch.Owner.GetComponent<Animator>()!;
+        if (animator.GetBool("FallingToDeath") || animator.GetBool("TrampolinJumpToDeath")) return true;
+        return touch.touchEnabled && !Physics.Raycast(touch.Transform.Position, -System.Numerics.Vector3.UnitY, 2.75f, BoardLayers.Mask);
+    }
+
     [Theory]
     [MemberData(nameof(Boards))]
     public void RandomWalksEndEveryMoveOnTheBoardTheModelPredicts(string board)
@@ -44,8 +54,10 @@ public class ModelDifferentialTests
                     if (step.End is StepEnd.Lost or StepEnd.Trapped or StepEnd.Won)
                     {
                         // The try is over in both; the walk goes on from a fresh start.
-                        game.Host.FramesUntil(() => game.Touch.touchEnabled, 400);
-                        Assert.False(step.End == StepEnd.Won && !game.Animator.GetBool("Finished"), $"{where}: the model reached the exit, the game did not");
+                        if (step.End == StepEnd.Won)
+                            Assert.True(game.Host.FramesUntil(() => game.Animator.GetBool("Finished"), 400), $"{where}: the model reached the exit, the game did not");
+                        if (step.End == StepEnd.Lost)
+                            Assert.True(game.Host.FramesUntil(() => Lost(game), 400), $"{where}: the model lost the cube ({step.Why}), the game did not");
                         break;
                     }
                     Assert.True(game.Settle(), $"{where}: input never came back");
