@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn.Engine;
 
 /// <summary>Keys the game may ask for. Hosts map their devices onto these (a gamepad's d-pad onto the arrows).</summary>
-public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12, PageUp, PageDown }
+public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12, PageUp, PageDown, H }
 
 /// <summary>What a host's devices say at one instant.</summary>
 public interface IInputSource

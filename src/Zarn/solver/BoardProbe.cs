@@ -25,13 +25,19 @@ public sealed class BoardProbe
     /// <summary>Pieces that found nothing in the scene.</summary>
     public IEnumerable<Piece> Unbound => model.Pieces.Where(p => bound[p.Index] == null);
 
+    /// <summary>The board's own frame: a challenge run turns the board, and the model counts in the level's grid.</summary>
+    public static Transform? Frame => World.FindFirst<BoardGrid>()?.Transform;
+
+    static Vector3 Local(Vector3 world) => Frame?.InverseTransformPoint(world) ?? world;
+
     /// <summary>The board as it stands now.</summary>
     public ModelState Read()
     {
         var touch = World.FindFirst<TouchControl>();
         var container = touch?.Transform.Parent;
-        var place = container?.Position ?? Vector3.Zero;
-        int facing = container == null ? 0 : FacingOf(container.Rotation);
+        var place = Local(container?.Position ?? Vector3.Zero);
+        var turn = Frame is { } frame ? Quaternion.Inverse(frame.Rotation) : Quaternion.Identity;
+        int facing = container == null ? 0 : FacingOf(turn * container.Rotation);
         var pieces = new (int x, int z, PieceFlags flags)[model.Pieces.Count];
         foreach (var p in model.Pieces)
         {
@@ -40,7 +46,7 @@ public sealed class BoardProbe
                 pieces[p.Index] = (p.X, p.Z, PieceFlags.Gone);
                 continue;
             }
-            var at = (p.IsGround ? piece.Body : piece.Owner).Transform.Position;
+            var at = Local((p.IsGround ? piece.Body : piece.Owner).Transform.Position);
             pieces[p.Index] = ((int)MathF.Round(at.X), (int)MathF.Round(at.Z), FlagsOf(p, piece));
         }
         return ModelState.Of(((int)MathF.Round(place.X), (int)MathF.Round(place.Z)), facing, pieces);

@@ -45,6 +45,7 @@ public static class LevelScene
         var (a, b) = (HardcoreLevelMod.Placed(Vector3.Zero), HardcoreLevelMod.Placed(new Vector3(level.Width - 1, 0, level.Depth - 1)));
         CameraRig.BuildForBoard(Vector3.Min(a, b), Vector3.Max(a, b), colorCode);
         Sunlight();
+        if (HasExit(level)) HintLook.Build(level);
         return board;
     }
 
@@ -57,6 +58,8 @@ public static class LevelScene
         board.AddComponent<BoardUndo>().player = touch;
         touch.BeforePlayerMove = undo.NewUndoStep;
     }
+
+    static bool HasExit(LevelData level) => level.Cells.Any(c => c.Entry.Kinds.Any(k => k.Name == "exit"));
 
     static void StarCondition(int star3, int star2)
     {
