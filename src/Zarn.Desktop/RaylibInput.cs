@@ -47,7 +47,7 @@ sealed class RaylibInput : IInputSource
         // The shoulder buttons page like the page keys.
         Key.PageUp => Down(KeyboardKey.PageUp) || PadButton(GamepadButton.LeftTrigger1),
         Key.PageDown => Down(KeyboardKey.PageDown) || PadButton(GamepadButton.RightTrigger1),
-        Key.H => Down(KeyboardKey.H) || PadButton(GamepadButton.RightFaceUp),
+        Key.H => Down(KeyboardKey.H) || PadButton(GamepadButton.MiddleLeft),
         _ => false,
     };
 

@@ -6,10 +6,14 @@
 using System.Text;
 using Zarn;
 
-// Until the game has its exit field, candidates are read with a stand-in that builds nothing.
-if (FieldKinds.Find("exit") == null) FieldKinds.Add(new StandInExit());
 var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Zarn/content/levels"));
-var wanted = args.Length > 0 ? args.Select(int.Parse).ToHashSet() : Enumerable.Range(1, 80).ToHashSet();
+// --seed K draws other boards (for a recipe that found none in range); --seconds S gives each level more time.
+var numbers = args.Where(a => !a.StartsWith("--") && !IsOptionValue(a)).ToList();
+Designer.SeedBase = OptionValue("--seed") ?? 0;
+Designer.Seconds = OptionValue("--seconds") ?? 10;
+var wanted = numbers.Count > 0 ? numbers.Select(int.Parse).ToHashSet() : Enumerable.Range(1, 80).ToHashSet();
+int? OptionValue(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1]) : null;
+bool IsOptionValue(string a) => Array.IndexOf(args, a) is var i and > 0 && args[i - 1].StartsWith("--");
 foreach (var recipe in Recipes.All().Where(r => wanted.Contains(r.Number)))
 {
     var (text, result, tries) = Designer.Design(recipe);
@@ -28,17 +32,30 @@ sealed record Special(char Symbol, string Kinds, int Count);
 sealed record Recipe(int Number, string Title, int Width, int Depth, double Holes, int Blocks, Special[] Specials,
     int MinOptimum, int MaxOptimum, PieceKind[] MustUse, string? Tutorial = null, string? RestartHint = null)
 {
+    public int MinStates { get; init; }
+    public int MaxStates { get; init; } = int.MaxValue;
     public int Stage => (Number - 1) / 10 + 1;
 }
 
 static class Designer
 {
-    const int Attempts = 1500;
-    const double Seconds = 8;
+    const int Attempts = 3000;
+    public static int SeedBase;
+    public static double Seconds = 10;
 
+    /// <summary>The best board of the recipe; when none is in range, the best of a recipe with a wider range.</summary>
     public static (string? text, SolveResult? result, int tries) Design(Recipe recipe)
     {
-        var random = new Random(recipe.Number * 7919);
+        var found = DesignOnce(recipe);
+        if (found.text != null) return found;
+        var wider = recipe with { MinOptimum = recipe.MinOptimum - 2, MaxOptimum = recipe.MaxOptimum + 2, MinStates = recipe.MinStates * 2 / 3 };
+        var second = DesignOnce(wider);
+        return (second.text, second.result, found.tries + second.tries);
+    }
+
+    static (string? text, SolveResult? result, int tries) DesignOnce(Recipe recipe)
+    {
+        var random = new Random(recipe.Number * 7919 + SeedBase);
         string? bestText = null;
         SolveResult? best = null;
         double bestScore = double.MinValue;
@@ -96,8 +113,9 @@ static class Designer
     {
         var result = Solve(r, grid, exhaustive: false);
         if (result is not { Optimum: int optimum } || optimum < r.MinOptimum || optimum > r.MaxOptimum) return null;
+        if (result.StatesExplored < r.MinStates || result.StatesExplored > r.MaxStates) return null;
         // The detour weighs most; a board that cannot beat the best so far is not searched through.
-        if (3 * Detour(grid, optimum) + 18 + 12 <= toBeat) return null;
+        if (3 * Detour(grid, optimum) + 2 * Math.Log2(result.StatesExplored + 1) + 12 <= toBeat) return null;
         var full = Solve(r, grid, exhaustive: true);
         if (full == null || full.Traps.Count > 0) return null;
 
@@ -109,10 +127,15 @@ static class Designer
                     && !(grid[x, z] == '#' && NextToPlace(full, x, z)))
                     trimmed[x, z] = '.';
         var again = Solve(r, trimmed, exhaustive: true);
-        if (again is { Optimum: int o } && o == optimum && again.Traps.Count == 0) { grid = trimmed; full = again; }
+        if (again is { Optimum: int o } && o == optimum && again.Traps.Count == 0)
+        {
+            grid = trimmed;
+            full = again;
+            result = Solve(r, grid, exhaustive: false)!;
+        }
 
         var text = Text(r, grid, full);
-        var model = BoardModel.From(LevelParser.Parse(WithExitSymbol(Board(r, grid, "", null)), "candidate"));
+        var model = BoardModel.From(LevelParser.Parse(Board(r, grid, "", null), "candidate"));
         var rules = new ModelRules(model) { Touched = new HashSet<PieceKind>() };
         var state = ModelState.Initial(model);
         foreach (var d in full.Swipes) state = rules.Step(state, d).State;
@@ -121,8 +144,8 @@ static class Designer
         var (sx, sz) = (model.StartX, model.StartZ);
         var exit = model.Pieces.First(p => p.Kind == PieceKind.Exit);
         int detour = optimum - Math.Abs(exit.X - sx) - Math.Abs(exit.Z - sz);
-        double score = 3 * detour + Math.Log2(full.StatesExplored + 1) + rules.Touched.Count;
-        return (text, full, score);
+        double score = 3 * detour + 2 * Math.Log2(result.StatesExplored + 1) + rules.Touched.Count;
+        return (text, result, score);
     }
 
     static int Detour(char[,] grid, int optimum)
@@ -154,16 +177,12 @@ static class Designer
     {
         try
         {
-            var level = LevelParser.Parse(WithExitSymbol(Board(r, grid, "", null)), "candidate");
+            var level = LevelParser.Parse(Board(r, grid, "", null), "candidate");
             return new LevelSolver(BoardModel.From(level)).Solve(exhaustive: exhaustive, stateLimit: 150_000);
         }
         catch (LevelFormatException) { return null; }
         catch (InvalidOperationException) { return null; }
     }
-
-    // Until the exit is a built-in symbol of the format, candidates name it in their legend.
-    static string WithExitSymbol(string text) =>
-        LevelParser.BuiltInLegend.ContainsKey('E') ? text : text.Replace("legend:\n", "legend:\nE = exit\n");
 
     static string Text(Recipe r, char[,] grid, SolveResult full)
     {
@@ -186,7 +205,7 @@ static class Designer
         var text = new StringBuilder();
         text.Append($"// Stage {r.Stage}, level {r.Number}.\n");
         text.Append(settings);
-        if (r.Specials.Length > 0 || !LevelParser.BuiltInLegend.ContainsKey('E')) text.Append("\nlegend:\n");
+        if (r.Specials.Length > 0) text.Append("\nlegend:\n");
         foreach (var s in r.Specials) text.Append($"{s.Symbol} = {s.Kinds}\n");
         text.Append("\nboard:\n");
         for (int z = maxZ; z >= minZ; z--)
@@ -197,10 +216,4 @@ static class Designer
         }
         return text.ToString();
     }
-}
-
-sealed class StandInExit : FieldKind
-{
-    public override string Name => "exit";
-    public override void Build(BoardBuild board, FieldPlacement placement) { }
 }

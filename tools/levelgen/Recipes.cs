@@ -51,20 +51,21 @@ static class Recipes
         int number = (stage - 1) * 10 + i + 1;
         var title = Titles[stage - 1][i];
         // The optimum climbs within a stage and from stage to stage; first levels stay gentle.
-        int min = i == 0 ? 3 + stage : 3 + stage + (i * 4) / 5;
-        int max = min + (i == 0 ? 2 : 4);
+        double centre = 5 + 1.5 * (stage - 1) + 0.6 * i;
+        int min = i == 0 ? (int)(centre - 3) : (int)Math.Round(centre - 1);
+        int max = i == 0 ? (int)(centre - 1) : (int)Math.Round(centre + 2);
         int w = Math.Min(4 + (i + 1) / 2, 8), d = Math.Min(3 + i / 2, 7);
-        return stage switch
+        return Banded(stage, i, stage switch
         {
             1 => i switch
             {
-                0 => new(number, title, 4, 2, 0, 0, Of(), 3, 5, Array.Empty<PieceKind>(),
+                0 => new(number, title, 4, 2, 0, 0, Of(), 3, 4, Array.Empty<PieceKind>(),
                     "Swipe, or press the arrow keys, to roll the cube. Roll it onto the glowing exit."),
-                1 => new(number, title, 5, 3, 0.3, 0, Of(), 5, 8, Array.Empty<PieceKind>(),
+                1 => new(number, title, 4, 3, 0.3, 0, Of(), 4, 6, Array.Empty<PieceKind>(),
                     "The cube will not roll off the edge. Find a way round the gaps."),
-                2 => new(number, title, 5, 4, 0.1, 4, Of(), 6, 9, Array.Empty<PieceKind>(),
+                2 => new(number, title, 4, 3, 0.1, 3, Of(), 5, 7, Array.Empty<PieceKind>(),
                     "Stones block the way. Roll round them."),
-                _ => new(number, title, w, d, 0.2, 2 + i / 2, Of(), min + 1, max + 2, Array.Empty<PieceKind>()),
+                _ => new(number, title, 4 + i / 3, 3 + i / 3, 0.2, 1 + i / 2, Of(), min, max, Array.Empty<PieceKind>()),
             },
             2 => new(number, title, w + 1, d, 0.35, i / 3, Of((Trampoline, 1 + i / 3), (LongTrampoline, i >= 5 ? 1 : 0)), min, max,
                 new[] { PieceKind.Trampoline }, i == 0 ? "Blue trampolines throw the cube over gaps, two fields on." : null),
@@ -90,7 +91,7 @@ static class Recipes
             7 => new(number, title, w + 1, d + 1, 0.3, i < 2 ? 0 : 2 + i / 3,
                 i < 2 ? Of((PortalA, 1), (PortalB, 1)) :
                 i < 4 ? Of((Laser, 1 + i / 3)) :
-                Of((PortalA, 1), (PortalB, 1), (PortalC, i >= 6 ? 1 : 0), (InversePortal, i >= 6 ? 1 : 0), (Laser, 1 + i / 7), (BreakingB, i >= 8 ? 3 : 0)),
+                Of((PortalA, 1), (PortalB, 1), (PortalC, i >= 6 ? 1 : 0), (InversePortal, i >= 6 ? 1 : 0), (Laser, 1 + i / 7), (BreakingB, i >= 4 ? 2 + i / 3 : 0)),
                 min, max,
                 i < 2 ? new[] { PieceKind.Portal } : i < 4 ? new[] { PieceKind.Laser } : new[] { PieceKind.Portal, PieceKind.Laser },
                 i == 0 ? "Portals beam the cube to their partner, and it rolls on the way it came."
@@ -100,6 +101,17 @@ static class Recipes
                     (PortalA, i >= 8 ? 1 : 0), (PortalB, i >= 8 ? 1 : 0), (Laser, i >= 5 ? 1 : 0), (Moving, i >= 7 ? 1 : 0)),
                 min, max, new[] { PieceKind.FloorDestroyer },
                 i == 0 ? "Red floor destroyers knock out the field ahead of the cube." : null),
-        };
+        });
     }
+
+    // How many states the search for the optimum may walk. Levels 5 and 6 of a stage lie between the stage's floor
+    // and the next stage's; the four before stay under the next floor and the four after above this one, so the
+    // median of every stage lies in its own band and the medians rise from stage to stage.
+    static readonly int[] Floors = { 0, 15, 35, 60, 100, 150, 200, 260, 100_000 };
+
+    static Recipe Banded(int stage, int i, Recipe recipe) => recipe with
+    {
+        MinStates = i >= 4 ? Floors[stage - 1] : 0,
+        MaxStates = i <= 5 ? Floors[stage] - 1 : 20_000,
+    };
 }
