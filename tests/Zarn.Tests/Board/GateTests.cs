@@ -71,6 +71,18 @@ public class GateTests
     }
 
     [Fact]
+    public void ATriggerInTheCornerOfTheGridStaysShutUntilTheCubeComesThere()
+    {
+        // The cube is made over its start, so it never passes the trigger at (0, 0) on its way in.
+        using var board = FieldBoard.Build("k = field gatetrigger gates=g\ng = field gate", "o o S", "k o g");
+        Assert.False(GateAt(2, 0).GetBool("Trigger"));
+        board.Move(-1, 0);
+        board.Move(-1, 0);
+        board.Move(0, -1);
+        Assert.True(GateAt(2, 0).GetBool("Trigger"));
+    }
+
+    [Fact]
     public void AGateTriggerIgnoresAnythingButThePlayer()
     {
         using var board = FieldBoard.Build("k = field gatetrigger gates=g\ng = field gate", "S o k g");

@@ -38,8 +38,9 @@ public static class LevelScene
         EffectPoolContents.Build();
         var undo = new SceneObject("UndoManager").AddComponent<UndoManager>();
         LevelHud.Build(level, darkBackground: colorCode == "Black");
-        // The start marker puts the container in place when the scene starts.
-        var container = PlayerCube.Create(Vector3.UnitY);
+        // The start marker puts the container in place when the scene starts; made over the start already, the
+        // cube never passes a trigger volume of another field on its way there.
+        var container = PlayerCube.Create(StartOf(level) + Vector3.UnitY);
         BindUndo(undo, board.Root, container);
         // Framed where the board will stand (a challenge run turns it).
         var (a, b) = (HardcoreLevelMod.Placed(Vector3.Zero), HardcoreLevelMod.Placed(new Vector3(level.Width - 1, 0, level.Depth - 1)));
@@ -58,6 +59,9 @@ public static class LevelScene
         board.AddComponent<BoardUndo>().player = touch;
         touch.BeforePlayerMove = undo.NewUndoStep;
     }
+
+    static Vector3 StartOf(LevelData level) =>
+        level.Cells.FirstOrDefault(c => c.Entry.Kinds.Any(k => k.Name == "start"))?.Position ?? Vector3.Zero;
 
     static bool HasExit(LevelData level) => level.Cells.Any(c => c.Entry.Kinds.Any(k => k.Name == "exit"));
 
