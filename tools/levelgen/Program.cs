@@ -11,10 +11,30 @@ var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../.
 var numbers = args.Where(a => !a.StartsWith("--") && !IsOptionValue(a)).ToList();
 Designer.SeedBase = OptionValue("--seed") ?? 0;
 Designer.Seconds = OptionValue("--seconds") ?? 10;
+if (args.Contains("--check"))
+{
+    // Which shipped levels leave the bands of their recipe, so they can be designed again.
+    foreach (var recipe in Recipes.All())
+    {
+        var path = Path.Combine(folder, LevelFiles.LevelName(recipe.Number) + ".txt");
+        var level = LevelParser.Parse(File.ReadAllText(path), path);
+        var result = new LevelSolver(BoardModel.From(level)).Solve();
+        if (!Recipes.Fits(recipe, result.Optimum ?? -1, result.StatesExplored))
+            Console.Write($"{recipe.Number} ");
+    }
+    Console.WriteLine();
+    return;
+}
 var wanted = numbers.Count > 0 ? numbers.Select(int.Parse).ToHashSet() : Enumerable.Range(1, 80).ToHashSet();
 int? OptionValue(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1]) : null;
 bool IsOptionValue(string a) => Array.IndexOf(args, a) is var i and > 0 && args[i - 1].StartsWith("--");
-foreach (var recipe in Recipes.All().Where(r => wanted.Contains(r.Number)))
+// --any-states keeps the optimum's band but lets the states walked fall where they may.
+// --min-states N asks more of the search than the recipe's band does.
+bool anyStates = args.Contains("--any-states");
+int? minStates = OptionValue("--min-states");
+foreach (var recipe in Recipes.All().Where(r => wanted.Contains(r.Number))
+    .Select(r => anyStates ? r with { MinStates = 0, MaxStates = 20_000 } : r)
+    .Select(r => minStates is int m ? r with { MinStates = m } : r))
 {
     var (text, result, tries) = Designer.Design(recipe);
     if (text == null)
@@ -48,7 +68,8 @@ static class Designer
     {
         var found = DesignOnce(recipe);
         if (found.text != null) return found;
-        var wider = recipe with { MinOptimum = recipe.MinOptimum - 2, MaxOptimum = recipe.MaxOptimum + 2, MinStates = recipe.MinStates * 2 / 3 };
+        var wider = Recipes.Banded(recipe.Stage, (recipe.Number - 1) % 10,
+            recipe with { MinOptimum = recipe.MinOptimum - 2, MaxOptimum = recipe.MaxOptimum + 2 });
         var second = DesignOnce(wider);
         return (second.text, second.result, found.tries + second.tries);
     }

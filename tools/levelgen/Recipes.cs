@@ -96,7 +96,7 @@ static class Recipes
                 i < 2 ? new[] { PieceKind.Portal } : i < 4 ? new[] { PieceKind.Laser } : new[] { PieceKind.Portal, PieceKind.Laser },
                 i == 0 ? "Portals beam the cube to their partner, and it rolls on the way it came."
                 : i == 2 ? "Yellow lasers shoot the first stone ahead." : null),
-            _ => new(number, title, w + 1, d + 1, 0.15, 1 + i / 3,
+            _ => new(number, title, w + 2, d + 1, 0.15, 1 + i / 3,
                 Of((Destroyer, 1 + i / 3), (BreakingB, i >= 2 ? 2 + i / 3 : 0), (Trampoline, i >= 4 ? 1 : 0), (Switcher, i >= 6 ? 1 : 0),
                     (PortalA, i >= 8 ? 1 : 0), (PortalB, i >= 8 ? 1 : 0), (Laser, i >= 5 ? 1 : 0), (Moving, i >= 7 ? 1 : 0)),
                 min, max, new[] { PieceKind.FloorDestroyer },
@@ -104,14 +104,26 @@ static class Recipes
         });
     }
 
-    // How many states the search for the optimum may walk. Levels 5 and 6 of a stage lie between the stage's floor
-    // and the next stage's; the four before stay under the next floor and the four after above this one, so the
-    // median of every stage lies in its own band and the medians rise from stage to stage.
-    static readonly int[] Floors = { 0, 15, 35, 60, 100, 150, 200, 260, 100_000 };
+    // Bands of the optimum and of the states the search walks, stage by stage. Levels 5 and 6 of a stage lie between
+    // the stage's floor and the next stage's; the four before stay under the next floor and the four after keep
+    // above this one. So the median of every stage lies in its own band, and the medians rise from stage to stage.
+    static readonly int[] OptimumFloors = { 0, 10, 11, 12, 13, 14, 15, 16, 1000 };
+    static readonly int[] StateFloors = { 0, 15, 35, 60, 100, 150, 200, 260, 100_000 };
 
-    static Recipe Banded(int stage, int i, Recipe recipe) => recipe with
+    public static Recipe Banded(int stage, int i, Recipe recipe)
     {
-        MinStates = i >= 4 ? Floors[stage - 1] : 0,
-        MaxStates = i <= 5 ? Floors[stage] - 1 : 20_000,
-    };
+        int low = i >= 4 ? OptimumFloors[stage - 1] : 0, high = i <= 5 ? OptimumFloors[stage] - 1 : 1000;
+        int min = Math.Clamp(recipe.MinOptimum, low, high), max = Math.Clamp(recipe.MaxOptimum, low, high);
+        return recipe with
+        {
+            MinOptimum = min,
+            MaxOptimum = Math.Max(max, min),
+            MinStates = i >= 4 ? StateFloors[stage - 1] : 0,
+            MaxStates = i <= 5 ? StateFloors[stage] - 1 : 20_000,
+        };
+    }
+
+    /// <summary>Whether a designed level keeps to its recipe's bands.</summary>
+    public static bool Fits(Recipe r, int optimum, int states) =>
+        optimum >= r.MinOptimum && optimum <= r.MaxOptimum && states >= r.MinStates && states <= r.MaxStates;
 }

@@ -78,7 +78,7 @@ public sealed class BoardModel
     };
 
     /// <summary>Kinds that change only the look of a board, never what a move does.</summary>
-    static readonly HashSet<string> LookOnly = new() { "start", "invisible" };
+    static readonly HashSet<string> LookOnly = new() { "start", "invisible", "drifter" };
 
     public static BoardModel From(LevelData level)
     {
