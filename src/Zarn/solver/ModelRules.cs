@@ -31,6 +31,8 @@ public sealed class ModelRules
     readonly int[] groundAt, standHead, standNext;
     byte[] s = Array.Empty<byte>();
     int facing;
+    /// <summary>Where this move has landed, heading which way.</summary>
+    readonly HashSet<(int x, int z, (int dx, int dz) d)> landings = new();
 
     public ModelRules(BoardModel model)
     {
@@ -53,6 +55,7 @@ public sealed class ModelRules
     {
         s = (byte[])state.Bytes.Clone();
         facing = FacingOf(d);
+        landings.Clear();
         Index();
         var (px, pz) = Player;
         int tx = px + d.dx, tz = pz + d.dz;
@@ -78,6 +81,13 @@ public sealed class ModelRules
     {
         if (chain > ChainLimit) return Trap("the cube is thrown or beamed round for ever", moves);
         int g = GroundAt(x, z);
+        // A landing this move has made before, heading the same way, would start the round again for ever: the
+        // cube stops there and the player has input.
+        if (g >= 0 && !landings.Add((x, z, d)))
+        {
+            Depart(leaving);
+            return Rest(moves);
+        }
         if (g < 0) { Depart(leaving); return new StepResult(StepEnd.Lost, Result(), moves, "fell off the board"); }
         if (SolidAt(x, z) >= 0) return Trap("the cube lands inside something solid", moves);
         var p = pieces[g];
@@ -110,12 +120,15 @@ public sealed class ModelRules
                 if (GroundAt(x + d.dx, z + d.dz) is var hit and >= 0) SetFlag(hit, PieceFlags.Gone);
                 break;
             case PieceKind.Moving:
-                if (GroundAt(x + d.dx, z + d.dz) >= 0) break;
+                // A field ahead, or the grid's edge, holds it.
+                if (GroundAt(x + d.dx, z + d.dz) >= 0 || !OnGrid(x + d.dx, z + d.dz)) break;
                 Depart(leaving);
                 return Ride(g, d, moves);
             case PieceKind.Trampoline:
                 Depart(leaving);
                 int jx = x + d.dx * p.Strength, jz = z + d.dz * p.Strength;
+                // A throw onto something solid is refused: the cube hops on the trampoline and stays.
+                if (SolidAt(jx, jz) >= 0) return Rest(moves);
                 SetPlayer(jx, jz);
                 if (Enter(jx, jz, d) is StepResult thrownLost) return thrownLost with { Moves = moves };
                 return Land(jx, jz, d, g, moves, chain + 1);
@@ -132,7 +145,6 @@ public sealed class ModelRules
     {
         var (x, z) = PlaceOf(g);
         int nx = x + d.dx, nz = z + d.dz;
-        if (!Inside(nx, nz)) return Trap("a moving field carries the cube off the grid", moves);
         MoveGround(g, nx, nz);
         SetPlayer(nx, nz);
         // The container turns with the field's rig while it rides.
@@ -164,6 +176,8 @@ public sealed class ModelRules
     {
         int ahead = GroundAt(x + d.dx, z + d.dz), behind = GroundAt(x - d.dx, z - d.dz);
         if (ahead >= 0 && !CanSwitch(ahead) || behind >= 0 && !CanSwitch(behind)) return;
+        // The grid's edge holds like a field that cannot move: nothing is switched off the board.
+        if (!OnGrid(x + d.dx, z + d.dz) || !OnGrid(x - d.dx, z - d.dz)) return;
         if (ahead >= 0) SetPlace(ahead, x - d.dx, z - d.dz);
         if (behind >= 0) SetPlace(behind, x + d.dx, z + d.dz);
         Index();
@@ -270,6 +284,8 @@ public sealed class ModelRules
             }
         }
     }
+
+    bool OnGrid(int x, int z) => x >= 0 && z >= 0 && x < model.Width && z < model.Depth;
 
     bool Inside(int x, int z) => x >= -Margin && z >= -Margin && x < model.Width + Margin && z < model.Depth + Margin;
     int Cell(int x, int z) => x + Margin + (z + Margin) * gridWidth;

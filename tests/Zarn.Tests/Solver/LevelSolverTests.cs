@@ -37,16 +37,26 @@ public class LevelSolverTests
     [Fact]
     public void TheSameBoardGivesTheSameWayEveryRun()
     {
-        var first = Solver("w = switcher\nt = trampoline", "o o w o o", "S o o t . E", "o # o o o o").Solve();
-        var second = Solver("w = switcher\nt = trampoline", "o o w o o", "S o o t . E", "o # o o o o").Solve();
+        var first = Solver("w = switcher\nt = trampoline", "o o w o o .", "S o o t . E", "o # o o o o").Solve();
+        var second = Solver("w = switcher\nt = trampoline", "o o w o o .", "S o o t . E", "o # o o o o").Solve();
         Assert.Equal(first.Swipes, second.Swipes);
         Assert.Equal(first.StatesExplored, second.StatesExplored);
     }
 
     [Fact]
-    public void AThrowOntoABlockIsATrapTheCheckerReports()
+    public void AThrowOntoABlockLeavesTheCubeOnTheTrampoline()
     {
-        var result = Solver("t = trampoline", "S t o # o E").Solve(exhaustive: true);
-        Assert.Contains(result.Traps, t => t.Contains("inside something solid"));
+        var solver = Solver("t = trampoline", "S t o # o E");
+        var step = solver.Rules.Step(ModelState.Initial(solver.Rules.Model), (1, 0));
+        Assert.Equal((StepEnd.Rest, (1, 0)), (step.End, step.State.Player));
+        Assert.Null(solver.Solve().Optimum);
+    }
+
+    [Fact]
+    public void AMovingFieldThatCarriesTheCubeUnderAFloatingBlockIsATrapTheCheckerReports()
+    {
+        // The floor destroyer knocks out the field under the block; the moving field then slides in beneath it.
+        var result = Solver("F = floor-destroyer\nm = moving", "S F # . E", ". o m o .", ". . o . .").Solve(exhaustive: true);
+        Assert.NotEmpty(result.Traps);
     }
 }
