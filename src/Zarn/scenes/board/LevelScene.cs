@@ -40,7 +40,7 @@ public static class LevelScene
         LevelHud.Build(level, darkBackground: colorCode == "Black");
         // The start marker puts the container in place when the scene starts; made over the start already, the
         // cube never passes a trigger volume of another field on its way there.
-        var container = PlayerCube.Create(boardTransform.TransformPoint(StartOf(level)) + Vector3.UnitY);
+        var container = PlayerCube.Create(HardcoreLevelMod.Placed(StartOf(level)) + Vector3.UnitY);
         BindUndo(undo, board.Root, container);
         // Framed where the board will stand (a challenge run turns it).
         var (a, b) = (HardcoreLevelMod.Placed(Vector3.Zero), HardcoreLevelMod.Placed(new Vector3(level.Width - 1, 0, level.Depth - 1)));
