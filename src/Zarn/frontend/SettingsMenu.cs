@@ -169,6 +169,8 @@ public sealed class SettingsMenu : Behaviour
         game.SetIntegerForKey(Game.PROGRESS_OVERALL, 1);
         game.SetIntegerForKey(Game.LAST_PLAYED_LEVEL, 1);
         game.flush();
+        // Also clears the challenge entry's instant gate; a run held in memory would write the deleted results back.
+        PermaDeathManager.Unload();
         HardcoreModeStartScene.ResetPlayerPos();
         BackToStart();
     }
