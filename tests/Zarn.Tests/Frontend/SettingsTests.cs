@@ -125,7 +125,13 @@ public sealed class SettingsTests
     public void DeletingTheProgressAsksFirstThenLeavesLevel01NoStarsSoundAndMusicOnAndNothingInTheCloud()
     {
         var cloud = new Progression.RecordingCloud();
-        using var f = Open(game => { Progress(game); NativeCloudStorage.UseBackend(cloud); });
+        using var f = Open(game =>
+        {
+            Progress(game);
+            NativeCloudStorage.UseBackend(cloud);
+            PermaDeathManager.ShowGateInstant = true;
+            PermaDeathManager.SetStage(2);
+        });
         try
         {
             f.Click(f.Button("Reset"));
@@ -155,6 +161,8 @@ public sealed class SettingsTests
             foreach (var key in new[] { Game.StarsForLevelKey(1), Game.LevelFinishedKey(12), Game.PROGRESS_OVERALL, Game.MUSIC, PlayerHat.SELECTED_HAT })
                 Assert.Contains(key, cloud.Removed);
             Assert.Equal("LEVEL 01", f.The<MainMenu>().LastLevelText!.Text);
+            Assert.False(PermaDeathManager.ShowGateInstant);
+            Assert.Equal(1, PermaDeathManager.CurrentStage());
         }
         finally { NativeCloudStorage.UseBackend(new LogOnlyCloud()); }
     }
