@@ -42,7 +42,7 @@ public static class SplashClips
             Place(logo, f.name, Rest(i) + new Vector3(0, DropHeight * (1 - drop), 0));
         }
         float title = Easing.SineOut(Easing.Span(seconds, 1.5f, 2.1f));
-        Ui(logo, "Canvas/Title", title, new Vector2(0, -178 - 40 * (1 - title)));
+        Ui(logo, "Canvas/Title", title, new Vector2(0, TitleY(logo) - 40 * (1 - title)));
         Ui(logo, "Canvas/Hint", Easing.Span(seconds, 2.1f, 2.6f), null);
     }
 
@@ -53,9 +53,23 @@ public static class SplashClips
         // The child hops once per loop, the others stand still.
         float hop = MathF.Sin(Easing.Span(t, 0.55f, 0.75f) * MathF.PI);
         Place(logo, "Child", Rest(Family.Length - 1) + new Vector3(0, 0.35f * hop, 0));
-        Ui(logo, "Canvas/Title", 1, new Vector2(0, -178));
+        Ui(logo, "Canvas/Title", 1, new Vector2(0, TitleY(logo)));
         Ui(logo, "Canvas/Hint", 0.55f + 0.45f * MathF.Cos(t * MathF.Tau), null);
     }
+
+    /// <summary>The title's place, from the middle of the canvas: just under the plinth as the window shows it, which
+    /// depends on the window's shape (a tall one shows the cubes larger against the text).</summary>
+    static float TitleY(SceneObject logo)
+    {
+        if (Camera.Main is not { } cam || logo.Transform.Find("Canvas")?.Owner.GetComponent<Canvas>() is not { } canvas) return 0;
+        // The plinth's lowest corner on screen: +x runs to the lower right, −z to the lower left.
+        var corner = Plinth[^1] + new Vector3(0.47f, -0.47f, -0.47f);
+        float below = (cam.WorldToScreenPoint(corner).Y - Screen.Height / 2f) / canvas.ScaleFactor;
+        // The box is taller than the capitals: its top may touch the plinth.
+        return below + 6 - TitleHeight / 2;
+    }
+
+    public const float TitleHeight = 140;
 
     /// <summary>Where a cube of the family stands: on its plinth field, resting on its top.</summary>
     static Vector3 Rest(int i) => Plinth[i] + new Vector3(0, 0.5f + Family[i].size / 2, 0);

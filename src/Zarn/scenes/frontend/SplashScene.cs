@@ -15,7 +15,7 @@ public static class SplashScene
     static void Build()
     {
         var background = Color.FromHex(SplashScreenControl.OriginColor);
-        var focus = new Vector3(1, 0.15f, 0);
+        var focus = new Vector3(1, -0.35f, 0);
         var rig = new SceneObject("CameraRig");
         rig.Transform.Rotation = CameraRig.RigRotation;
         rig.Transform.Position = focus + CameraRig.FollowOffset;
@@ -54,7 +54,7 @@ public static class SplashScene
         // Under the logo, so that its clips pose the title and the hint with the cubes.
         var canvas = FrontEndUi.Canvas("Canvas");
         canvas.Transform.SetParent(logo.Transform, false);
-        var title = FrontEndUi.At("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(700, 140));
+        var title = FrontEndUi.At("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(700, SplashClips.TitleHeight));
         title.AddComponent<UiGroup>();
         var word = FrontEndUi.Text(FrontEndUi.Fill("Word", title.Transform), "ZARN", 112, FrontEndUi.Ink);
         word.ShadowColor = new Color(0, 0, 0, 0.08f);
