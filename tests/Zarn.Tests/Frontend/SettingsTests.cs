@@ -268,6 +268,28 @@ public sealed class SettingsTests
         Screen.FullScreen = false;
     }
 
+    [Fact]
+    public void ReducedMotionShortensTheSlidesButKeepsTheWaitsTheLeavingCountsOn()
+    {
+        using var f = new FrontEndFixture(SettingsScene.Name, game => game.SetBoolForKey(Game.REDUCED_MOTION, true));
+        var menu = f.The<SettingsMenu>();
+        var left = menu.HolderLeft!;
+        // It starts half a thousand units left of where it stands.
+        var home = left.AnchoredPosition + new System.Numerics.Vector2(500, 0);
+        f.Host.Seconds(0.45f);
+        Assert.NotEqual(home, left.AnchoredPosition);
+        // The columns wait their half second, then slide in a quarter of the second they take.
+        f.Host.Seconds(0.35f);
+        Assert.Equal(home, left.AnchoredPosition);
+
+        f.Press(Key.Back);
+        double pressed = Time.TimeSinceStart - 3 * HeadlessHost.Step;
+        f.Host.Seconds(0.3f);
+        Assert.Equal(home - new System.Numerics.Vector2(500, 0), left.AnchoredPosition);
+        Assert.True(f.Host.FramesUntil(() => f.Active == StartMenuScene.Name, 200));
+        Assert.InRange(Time.TimeSinceStart - pressed, 1.55, 1.7);
+    }
+
     /// <summary>A second boot on the same data folder, as a restart of the process.</summary>
     sealed class ZarnGame2 : IDisposable
     {
