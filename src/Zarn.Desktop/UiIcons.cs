@@ -42,6 +42,18 @@ sealed class UiIcons : IDisposable
         ("trash", Trash),
         ("camera", CameraIcon),
         ("chevron", p => Lines(p, 0.12f, new(-0.22f, 0.55f), new(0.3f, 0), new(-0.22f, -0.55f))),
+        // The hats of the shop, one picture each.
+        ("hat-cap", HatCap),
+        ("hat-crown", p => Polygon(p, new(-0.7f, -0.45f), new(0.7f, -0.45f), new(0.7f, 0.45f), new(0.35f, 0.05f), new(0, 0.55f),
+            new(-0.35f, 0.05f), new(-0.7f, 0.45f)) - 0.04f),
+        ("hat-party", p => MathF.Min(Polygon(p, new(-0.45f, -0.6f), new(0.45f, -0.6f), new(0, 0.45f)) - 0.04f, (p - new Vector2(0, 0.6f)).Length() - 0.16f)),
+        ("hat-beanie", HatBeanie),
+        ("hat-bow", p => MathF.Min(MathF.Min(Polygon(p, new(-0.75f, 0.42f), new(-0.75f, -0.42f), new(0, 0)) - 0.06f,
+            Polygon(p, new(0.75f, 0.42f), new(0.75f, -0.42f), new(0, 0)) - 0.06f), (p).Length() - 0.18f)),
+        ("hat-pirate", HatPirate),
+        ("hat-halo", p => MathF.Abs(new Vector2(p.X, p.Y * 2.6f).Length() - 0.62f) - 0.13f),
+        ("hat-wizard", HatWizard),
+        ("hat-sprout", HatSprout),
     };
 
     readonly Dictionary<string, int> index = new();
@@ -286,6 +298,44 @@ sealed class UiIcons : IDisposable
         float lens = MathF.Abs((p - new Vector2(0, -0.1f)).Length() - 0.28f) - 0.07f;
         float hole = (p - new Vector2(0, -0.1f)).Length() - 0.38f;
         return MathF.Min(MathF.Max(MathF.Min(body, top), -hole), lens);
+    }
+
+    static float HatCap(Vector2 p)
+    {
+        float dome = MathF.Max((p - new Vector2(-0.12f, -0.3f)).Length() - 0.68f, -(p.Y + 0.3f));
+        float visor = RoundBox(p - new Vector2(0.48f, -0.38f), new Vector2(0.4f, 0.09f), 0.08f);
+        return MathF.Min(dome, visor);
+    }
+
+    static float HatBeanie(Vector2 p)
+    {
+        float dome = MathF.Max(new Vector2(p.X, (p.Y + 0.3f) * 0.85f).Length() - 0.62f, -(p.Y + 0.3f));
+        float cuff = RoundBox(p - new Vector2(0, -0.4f), new Vector2(0.68f, 0.16f), 0.08f);
+        float pompom = (p - new Vector2(0, 0.56f)).Length() - 0.2f;
+        return MathF.Min(MathF.Min(dome, cuff), pompom);
+    }
+
+    static float HatPirate(Vector2 p)
+    {
+        float hat = MathF.Max(new Vector2(p.X, (p.Y + 0.4f) * 1.3f).Length() - 0.88f, -(p.Y + 0.4f));
+        float skull = (p - new Vector2(0, 0.05f)).Length() - 0.17f;
+        return MathF.Max(hat, -skull);
+    }
+
+    static float HatWizard(Vector2 p)
+    {
+        float cone = Polygon(p, new(-0.38f, -0.45f), new(0.38f, -0.45f), new(0.1f, 0.78f)) - 0.03f;
+        float brim = RoundBox(p - new Vector2(0, -0.52f), new Vector2(0.8f, 0.08f), 0.08f);
+        float star = Star(p - new Vector2(-0.02f, -0.1f), 0.2f, 0.45f);
+        return MathF.Max(MathF.Min(cone, brim), -star);
+    }
+
+    static float HatSprout(Vector2 p)
+    {
+        float stem = Lines(p, 0.08f, new(0, -0.72f), new(0, 0.12f));
+        float left = new Vector2((p.X + 0.36f) * 0.55f, (p.Y - 0.22f - (p.X + 0.36f) * 0.35f) * 1.3f).Length() - 0.24f;
+        float right = new Vector2((p.X - 0.36f) * 0.55f, (p.Y - 0.28f + (p.X - 0.36f) * 0.35f) * 1.3f).Length() - 0.24f;
+        return MathF.Min(stem, MathF.Min(left, right));
     }
 
     static float RoundBox(Vector2 p, Vector2 half, float r)

@@ -78,7 +78,7 @@ public static class ShopScene
         framing.Fit();
     }
 
-    /// <summary>A card: the hat's colour on a round badge with a hat on it, its name, and the worn mark.</summary>
+    /// <summary>A card: the hat's picture on a round badge in its colour, its name, and the worn mark.</summary>
     static void Item(Transform holder, ShopMenu shop, int index)
     {
         var hat = Hats.All[index];
@@ -96,7 +96,7 @@ public static class ShopScene
         button.OnClick = () => shop.SelectHat(index);
         var badge = FrontEndUi.At("Badge", item.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
         FrontEndUi.Image(badge, hat.Card, 48);
-        FrontEndUi.Image(FrontEndUi.At("Icon", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52)), Color.White.WithAlpha(0.92f)).Sprite = "hat";
+        FrontEndUi.Image(FrontEndUi.At("Icon", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)), Color.White.WithAlpha(0.94f)).Sprite = hat.Icon;
         var name = FrontEndUi.Text(FrontEndUi.At("Name", item.Transform, new Vector2(0, 0.5f), new Vector2(148, 14), new Vector2(180, 60), new Vector2(0, 0.5f)),
             hat.Name, 22, FrontEndUi.Ink, FontStyle.Bold, TextAlignment.MiddleLeft);
         name.Wrap = true;

@@ -10,8 +10,8 @@ public static class Hats
     /// <summary>One shape of a hat: mesh, colour, centre, size, turn (Euler degrees) and glow.</summary>
     public sealed record Part(Mesh Mesh, Color Color, Vector3 At, Vector3 Size, Vector3 Turn = default, float Glow = 0);
 
-    /// <summary>A hat: its name (a key of the string tables), the colour its shop card shows, and its shapes.</summary>
-    public sealed record Hat(string Name, Color Card, IReadOnlyList<Part> Parts);
+    /// <summary>A hat: its name (a key of the string tables), the colour and picture its shop card shows, and its shapes.</summary>
+    public sealed record Hat(string Name, Color Card, string Icon, IReadOnlyList<Part> Parts);
 
     const float Top = -0.12f;
 
@@ -35,61 +35,61 @@ public static class Hats
 
     static readonly Hat[] all =
     {
-        new("TOP HAT", Black, new Part[]
+        new("TOP HAT", Black, "hat", new Part[]
         {
             Disc(Black, Top + 0.03f, 0.95f, 0.05f),
             Disc(Black, Top + 0.3f, 0.58f, 0.5f),
             Disc(Red, Top + 0.11f, 0.6f, 0.1f),
         }),
-        new("CAP", Blue, new Part[]
+        new("CAP", Blue, "hat-cap", new Part[]
         {
             new Part(Mesh.Sphere, Blue, new(0, Top, 0), new(0.8f, 0.5f, 0.8f)),
             new Part(Mesh.Cube, Blue, new(0, Top + 0.03f, 0.48f), new(0.5f, 0.04f, 0.34f), new(-8, 0, 0)),
             new Part(Mesh.Sphere, White, new(0, Top + 0.25f, 0), new(0.1f, 0.1f, 0.1f)),
         }),
-        new("CROWN", Gold, new Part[]
+        new("CROWN", Gold, "hat-crown", new Part[]
         {
             new Part(Mesh.Cylinder, Gold, new(0, Top + 0.11f, 0), new(0.66f, 0.2f, 0.66f), Glow: 0.06f),
             new Part(Mesh.Sphere, Red, new(0, Top + 0.11f, 0.33f), new(0.11f, 0.11f, 0.06f), Glow: 0.2f),
         }.Concat(CrownPoints()).ToArray()),
-        new("PARTY HAT", Pink, new Part[]
+        new("PARTY HAT", Pink, "hat-party", new Part[]
         {
             new Part(Mesh.Cone, Pink, new(0, Top + 0.43f, 0), new(0.62f, 0.86f, 0.62f)),
             new Part(Mesh.Sphere, Yellow, new(0, Top + 0.88f, 0), new(0.17f, 0.17f, 0.17f)),
             new Part(Mesh.Sphere, Yellow, new(0, Top + 0.22f, 0.235f), new(0.09f, 0.09f, 0.09f)),
             new Part(Mesh.Sphere, Yellow, new(0.11f, Top + 0.48f, 0.12f), new(0.08f, 0.08f, 0.08f)),
         }),
-        new("BEANIE", Teal, new Part[]
+        new("BEANIE", Teal, "hat-beanie", new Part[]
         {
             new Part(Mesh.Sphere, Teal, new(0, Top, 0), new(0.86f, 0.92f, 0.86f)),
             Disc(DeepTeal, Top + 0.06f, 0.9f, 0.13f),
             new Part(Mesh.Sphere, White, new(0, Top + 0.5f, 0), new(0.24f, 0.24f, 0.24f)),
         }),
-        new("BOW", Bow, new Part[]
+        new("BOW", Bow, "hat-bow", new Part[]
         {
             new Part(Mesh.Cone, Bow, new(-0.17f, Top + 0.12f, 0.1f), new(0.3f, 0.28f, 0.3f), new(0, 0, -90)),
             new Part(Mesh.Cone, Bow, new(0.17f, Top + 0.12f, 0.1f), new(0.3f, 0.28f, 0.3f), new(0, 0, 90)),
             new Part(Mesh.Sphere, Bow, new(0, Top + 0.12f, 0.1f), new(0.15f, 0.15f, 0.15f)),
         }),
-        new("PIRATE HAT", Black, new Part[]
+        new("PIRATE HAT", Black, "hat-pirate", new Part[]
         {
             new Part(Mesh.Sphere, Black, new(0, Top, 0), new(0.64f, 0.5f, 0.64f)),
             new Part(Mesh.Cylinder, Black, new(0, Top + 0.12f, 0), new(1.1f, 0.26f, 0.42f)),
             new Part(Mesh.Cylinder, Gold, new(0, Top + 0.12f, 0), new(1.12f, 0.05f, 0.44f), Glow: 0.1f),
             new Part(Mesh.Sphere, White, new(0, Top + 0.16f, 0.21f), new(0.12f, 0.12f, 0.05f)),
         }),
-        new("HALO", Halo, new Part[]
+        new("HALO", Halo, "hat-halo", new Part[]
         {
             new Part(Mesh.Torus, Halo, new(0, Top + 0.38f, 0), new(0.72f, 0.9f, 0.72f), Glow: 0.35f),
         }),
-        new("WIZARD HAT", Navy, new Part[]
+        new("WIZARD HAT", Navy, "hat-wizard", new Part[]
         {
             Disc(Navy, Top + 0.03f, 0.98f, 0.04f),
             new Part(Mesh.Cone, Navy, new(0, Top + 0.46f, 0), new(0.62f, 0.86f, 0.62f), new(-6, 0, 0)),
             new Part(Mesh.Sphere, Yellow, new(0.14f, Top + 0.3f, 0.2f), new(0.09f, 0.09f, 0.09f), Glow: 0.5f),
             new Part(Mesh.Sphere, Yellow, new(-0.08f, Top + 0.55f, 0.12f), new(0.06f, 0.06f, 0.06f), Glow: 0.5f),
         }),
-        new("SPROUT", Leaf, new Part[]
+        new("SPROUT", Leaf, "hat-sprout", new Part[]
         {
             Disc(Stem, Top + 0.16f, 0.08f, 0.34f),
             new Part(Mesh.Sphere, Leaf, new(-0.17f, Top + 0.36f, 0), new(0.36f, 0.06f, 0.19f), new(0, 0, 20)),
