@@ -19,10 +19,12 @@ public class DeathZoneControl : Behaviour
     }
 
     /// <summary>Starts the level again through the in-level menu, which loads it once however many zones were hit
-    /// and plays the restart; a scene without a menu is loaded again directly.</summary>
+    /// and plays the restart; a scene without a menu is loaded again directly. In a challenge run the run is lost.</summary>
     public void loadScene()
     {
-        if (MenuControl.instance is { } menu) menu.levelRestart();
+        // A challenge run has one life: a reload would be a free second try.
+        if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH) MenuControl.instance?.FailedBackToStart();
+        else if (MenuControl.instance is { } menu) menu.levelRestart();
         else SceneManager.LoadScene(SceneManager.ActiveName);
     }
 }

@@ -16,9 +16,10 @@ sealed class FrontEndFixture : IDisposable
     readonly Action<LogLevel, string> sink;
 
     /// <param name="leaveOut">Front-end scenes this build is to lack ("SettingsScene").</param>
+    /// <param name="level">The scene of level n, for a test that plays levels (an empty scene otherwise).</param>
     /// <param name="extraScenes">Scenes of other issues that a test wants present, as empty scenes.</param>
     public FrontEndFixture(string scene, Action<Game>? store = null, int width = 1280, int height = 720, float dpi = 0,
-        int levels = GameScenes.LevelCount, string[]? leaveOut = null, params string[] extraScenes)
+        int levels = GameScenes.LevelCount, string[]? leaveOut = null, Func<int, GameScene>? level = null, params string[] extraScenes)
     {
         Host = new HeadlessHost(width, height, dpi, seed: 1);
         // What lives for the process in the game starts as in a new one.
@@ -29,7 +30,7 @@ sealed class FrontEndFixture : IDisposable
         Screen.FullScreen = false;
         var scenes = new List<GameScene> { SplashScene.Definition };
         for (int n = 1; n <= levels; n++)
-            scenes.Add(new GameScene(new SceneDefinition(LevelFiles.LevelName(n), () => { }), LevelNumber: n));
+            scenes.Add(level?.Invoke(n) ?? new GameScene(new SceneDefinition(LevelFiles.LevelName(n), () => { }), LevelNumber: n));
         scenes.AddRange(FrontEndScenes.Named.Where(s => leaveOut?.Contains(s.Name) != true));
         scenes.AddRange(extraScenes.Select(name => new GameScene(new SceneDefinition(name, () => { }))));
         Booted = ZarnGame.Boot(new GameOptions { DataDir = DataDir, Seed = 1, Scenes = scenes, Scene = scene });
