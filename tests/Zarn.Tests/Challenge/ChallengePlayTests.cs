@@ -123,4 +123,98 @@ public class ChallengePlayTests
         Assert.Equal(0, Panel.progressRing.FillAmount);
         Assert.Equal(0, PermaDeathManager.GetLastResultFor(1));
     }
+
+    /// <summary>Onto stage 1's field, the start button, and the first level of the run with input on.</summary>
+    static int IntoRun(FrontEndFixture f)
+    {
+        ToStageOne(f);
+        f.Click(f.Button("StartButton"));
+        int level = RunLevelNumber(0);
+        WaitForLevel(f, level);
+        return level;
+    }
+
+    static int RunsDrawn(FrontEndFixture f) => f.LogLines.Count(l => l.StartsWith("Pushing Key [pe_de_ga_le_1]", StringComparison.Ordinal));
+
+    [Fact]
+    public void BackBeforeTheFirstMoveKeepsTheRun()
+    {
+        using var f = Start();
+        int level = IntoRun(f);
+        var order = PermaDeathManager.Get().LevelOrder.ToList();
+        f.Click(MenuControl.instance!.BackBtn!);
+        Assert.True(f.Host.FramesUntil(() => f.Active == "StartScene", 300));
+
+        // The next selection reloads the same run from the store, still at its first level.
+        PermaDeathManager.SetStage(1);
+        Assert.Equal(order, PermaDeathManager.Get().LevelOrder);
+        Assert.Equal(level, PermaDeathManager.Get().GetNextLevel());
+        Assert.Equal(0, PermaDeathManager.GetLastResultFor(1));
+    }
+
+    [Fact]
+    public void GivingUpAfterAMoveLosesTheRun()
+    {
+        using var f = Start();
+        IntoRun(f);
+        int drawn = RunsDrawn(f);
+        Roll(f, -1, 0);
+        Assert.True(Game.Get().GetBoolForKey("pe_de_mo_do_1"));
+        Assert.True(f.Host.FramesUntil(() => MenuControl.instance!.FailBtn!.Owner.ActiveSelf, 60));
+        f.Click(MenuControl.instance!.FailBtn!);
+        Assert.True(f.Host.FramesUntil(() => f.Active == "StartScene", 400));
+        Assert.Equal(drawn + 1, RunsDrawn(f));
+        Assert.Equal(1, Game.Get().GetIntegerForKey("pe_de_la_tr_1"));
+        Assert.False(Game.Get().GetBoolForKey("pe_de_mo_do_1"));
+    }
+
+    [Fact]
+    public void AWallAndAFallInQuickSuccessionEndTheRunOnce()
+    {
+        using var f = Start();
+        IntoRun(f);
+        Roll(f, -1, 0);
+        Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 120));
+        var run = PermaDeathManager.Get();
+        int drawn = RunsDrawn(f);
+        // Back to the start field, then with the key that points down-left on screen into the wall (the turned
+        // level has it along −z); a fall reported in the same second changes nothing more.
+        Roll(f, 1, 0);
+        Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 120));
+        f.Press(Key.Left);
+        Assert.True(f.Host.FramesUntil(() => !SceneObject.FindWithTag("Player")?.Exists ?? true, 120), "the wall never took the cube");
+        f.Host.Seconds(1.1f);
+        MenuControl.instance!.FailedBackToStart();
+        Assert.True(f.Host.FramesUntil(() => f.Active == "StartScene", 400));
+        Assert.Equal(drawn + 1, RunsDrawn(f));
+        Assert.Equal(0, run.indexOfNextLevel);
+        Assert.Equal(1, Game.Get().GetIntegerForKey("pe_de_la_tr_1"));
+    }
+
+    [Fact]
+    public void TheStatisticsShowEveryStageAndEscapeLeadsBack()
+    {
+        using var f = Start(g =>
+        {
+            g.SetIntegerForKey("pe_de_be_re_1", 9);
+            g.SetIntegerForKey("pe_de_la_tr_1", 4);
+            g.SetIntegerForKey("pe_de_be_re_2", 13);
+            g.SetIntegerForKey("pe_de_la_tr_2", 6);
+        });
+        ToStageOne(f);
+        var stats = f.Button("StatsButton");
+        f.Click(stats);
+        Assert.True(f.Host.FramesUntil(() => f.Active == StatsScene.Name, 300));
+        f.Host.Frame();
+        var cards = f.The<StatsManagerControl>().stages;
+        Assert.Equal(new[] { "08/12", "12/12", "00/12", "00/12" }, cards.Select(c => c.best!.Text));
+        // Stage 1's last run drained on the panel on the way here, which counts it as seen.
+        Assert.Equal(new[] { "00", "05", "00", "00" }, cards.Select(c => c.last!.Text));
+        Assert.Equal(new[] { 1f, 1, 0.2f }, cards[0].stars.Select(s => s!.Color.A));
+        Assert.Equal(new[] { false, false, false, true }, cards.Select(c => c.locked!.ActiveSelf));
+
+        f.Press(Key.Back);
+        Assert.True(f.Host.FramesUntil(() => f.Active == "StartScene" && Touch.touchEnabled, 300));
+        Assert.Equal((9, 2), Grid);
+    }
 }

@@ -4,5 +4,5 @@ namespace Zarn;
 public static class FrontEndScenes
 {
     public static IEnumerable<GameScene> Named => new[] { StartMenuScene.Definition, LevelSelectScene.Definition, AboutScene.Definition,
-        SettingsScene.Definition, ShopScene.Definition, SocialMediaScene.Definition };
+        SettingsScene.Definition, ShopScene.Definition, SocialMediaScene.Definition, StatsScene.Definition };
 }
