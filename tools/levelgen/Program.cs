@@ -36,7 +36,7 @@ foreach (var recipe in Recipes.All().Where(r => wanted.Contains(r.Number))
     .Select(r => anyStates ? r with { MinStates = 0, MaxStates = 20_000 } : r)
     .Select(r => minStates is int m ? r with { MinStates = m } : r))
 {
-    var (text, result, tries) = Designer.Design(recipe);
+    var (text, result, tries) = minStates != null ? Designer.DesignOnce(recipe) : Designer.Design(recipe);
     if (text == null)
     {
         Console.WriteLine($"level {recipe.Number:D2}: nothing in range after {tries} boards");
@@ -74,7 +74,7 @@ static class Designer
         return (second.text, second.result, found.tries + second.tries);
     }
 
-    static (string? text, SolveResult? result, int tries) DesignOnce(Recipe recipe)
+    public static (string? text, SolveResult? result, int tries) DesignOnce(Recipe recipe)
     {
         var random = new Random(recipe.Number * 7919 + SeedBase);
         string? bestText = null;

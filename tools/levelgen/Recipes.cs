@@ -60,47 +60,47 @@ static class Recipes
             1 => i switch
             {
                 0 => new(number, title, 4, 2, 0, 0, Of(), 3, 4, Array.Empty<PieceKind>(),
-                    "Swipe, or press the arrow keys, to roll the cube. Roll it onto the glowing exit."),
+                    "Swipe or press the arrows: roll to the exit."),
                 1 => new(number, title, 4, 3, 0.3, 0, Of(), 4, 6, Array.Empty<PieceKind>(),
-                    "The cube will not roll off the edge. Find a way round the gaps."),
+                    "The cube will not roll off the edge."),
                 2 => new(number, title, 4, 3, 0.1, 3, Of(), 5, 7, Array.Empty<PieceKind>(),
                     "Stones block the way. Roll round them."),
                 _ => new(number, title, 4 + i / 3, 3 + i / 3, 0.2, 1 + i / 2, Of(), min, max, Array.Empty<PieceKind>()),
             },
             2 => new(number, title, w + 1, d, 0.35, i / 3, Of((Trampoline, 1 + i / 3), (LongTrampoline, i >= 5 ? 1 : 0)), min, max,
-                new[] { PieceKind.Trampoline }, i == 0 ? "Blue trampolines throw the cube over gaps, two fields on." : null),
+                new[] { PieceKind.Trampoline }, i == 0 ? "Trampolines throw the cube two fields on." : null),
             3 => new(number, title, w, d + 1, 0.25, i / 3, Of((Switcher, 1 + i / 4), (Trampoline, i >= 6 ? 1 : 0)), min, max,
-                new[] { PieceKind.Switcher }, i == 0 ? "Green switchers swap the fields behind and ahead of the cube as it crosses." : null),
+                new[] { PieceKind.Switcher }, i == 0 ? "Switchers swap the fields behind and ahead." : null),
             4 => new(number, title, w, d + 1, 0.15, i / 4, Of((Breaking, 3 + i), (Switcher, i >= 5 ? 1 : 0), (Trampoline, i >= 7 ? 1 : 0)), min, max,
-                new[] { PieceKind.Breaking }, i == 0 ? "Sandstone fields carry the cube once, then they crumble." : null,
+                new[] { PieceKind.Breaking }, i == 0 ? "Sandstone carries the cube once, then breaks." : null,
                 i == 0 ? "Stuck? Press R to start again." : null),
             5 => new(number, title, w + 1, d + 1, 0.2, i / 4,
                 Of((MultiOverBreaking, 1 + i / 3), (BreakingOverField, i >= 3 ? 1 : 0), (Warp, i % 2 == 1 ? 1 : 0), (Hidden, i % 2 == 1 ? 3 + i / 2 : 0),
                     (BreakingB, 2 + i / 2), (Trampoline, i >= 6 ? 1 : 0)), min, max,
                 i % 2 == 1 ? new[] { PieceKind.Multi, PieceKind.Warp } : new[] { PieceKind.Multi },
-                i == 0 ? "Multi cubes turn over each time the cube leaves them." : i == 1 ? "Step on the warp pad and hidden fields drop in." : null),
+                i == 0 ? "Multi cubes turn over when you leave them." : i == 1 ? "A warp pad brings hidden fields in." : null),
             6 => new(number, title, w + 1, d + 1, 0.3, i / 4,
-                i < 2 ? Of((Moving, 2 + i)) :
+                i < 2 ? Of((Moving, 2 + i), (Breaking, 2 * i)) :
                 i < 4 ? Of((Gate, 1 + i / 3), (Key, 1), (Moving, i == 3 ? 1 : 0)) :
                 i == 4 ? Of((Eye, 1), (EyeGate, 1), (Moving, 1)) :
-                Of((Moving, 1 + i / 4), (Gate, 1 + i / 6), (Key, 1), (Breaking, i >= 7 ? 3 : 0), (Switcher, i >= 8 ? 1 : 0)),
+                Of((Moving, 1 + i / 4), (Gate, 1 + i / 6), (Key, 1), (Breaking, i >= 5 ? 3 : 0), (Switcher, i >= 8 ? 1 : 0)),
                 min, max,
                 i < 2 ? new[] { PieceKind.Moving } : i < 4 ? new[] { PieceKind.GateTrigger } : i == 4 ? new[] { PieceKind.CameraGate } : new[] { PieceKind.Moving, PieceKind.GateTrigger },
-                i == 0 ? "Violet fields slide on when the cube rolls onto them, if the way ahead is clear."
-                : i == 2 ? "Amber key plates open the gates." : i == 4 ? "An eye shows you a gate far off and opens it." : null),
-            7 => new(number, title, w + 1, d + 1, 0.3, i < 2 ? 0 : 2 + i / 3,
+                i == 0 ? "Violet fields slide on when you land on them."
+                : i == 2 ? "Key plates open the amber gates." : i == 4 ? "An eye opens a gate far away." : null),
+            7 => new(number, title, w + 1, d + 1, 0.3, i < 2 ? 0 : i < 4 ? 3 + i : 2 + i / 3,
                 i < 2 ? Of((PortalA, 1), (PortalB, 1)) :
-                i < 4 ? Of((Laser, 1 + i / 3)) :
+                i < 4 ? Of((Laser, 2), (BreakingB, 2)) :
                 Of((PortalA, 1), (PortalB, 1), (PortalC, i >= 6 ? 1 : 0), (InversePortal, i >= 6 ? 1 : 0), (Laser, 1 + i / 7), (BreakingB, i >= 4 ? 2 + i / 3 : 0)),
                 min, max,
-                i < 2 ? new[] { PieceKind.Portal } : i < 4 ? new[] { PieceKind.Laser } : new[] { PieceKind.Portal, PieceKind.Laser },
-                i == 0 ? "Portals beam the cube to their partner, and it rolls on the way it came."
-                : i == 2 ? "Yellow lasers shoot the first stone ahead." : null),
+                i < 2 ? new[] { PieceKind.Portal } : i < 4 ? new[] { PieceKind.Laser, PieceKind.Breaking } : new[] { PieceKind.Portal, PieceKind.Laser },
+                i == 0 ? "Portals beam the cube to their partner."
+                : i == 2 ? "Lasers shoot the first stone ahead." : null),
             _ => new(number, title, w + 2, d + 1, 0.15, 1 + i / 3,
                 Of((Destroyer, 1 + i / 3), (BreakingB, i >= 2 ? 2 + i / 3 : 0), (Trampoline, i >= 4 ? 1 : 0), (Switcher, i >= 6 ? 1 : 0),
                     (PortalA, i >= 8 ? 1 : 0), (PortalB, i >= 8 ? 1 : 0), (Laser, i >= 5 ? 1 : 0), (Moving, i >= 7 ? 1 : 0)),
                 min, max, new[] { PieceKind.FloorDestroyer },
-                i == 0 ? "Red floor destroyers knock out the field ahead of the cube." : null),
+                i == 0 ? "Floor destroyers knock out the field ahead." : null),
         });
     }
 

@@ -10,15 +10,22 @@ public sealed class LevelProof
     public List<string> Faults { get; } = new();
     public int? Optimum { get; private set; }
     public int States { get; private set; }
+    /// <summary>The states the search for the optimum walked before it was sure (the difficulty measure).</summary>
+    public int Explored { get; private set; }
+    public int Number { get; }
     public long Milliseconds { get; private set; }
     string? boardText;
     string? solutionText;
 
-    LevelProof(string name) => Name = name;
+    LevelProof(int number)
+    {
+        Number = number;
+        Name = LevelFiles.LevelName(number);
+    }
 
     public static LevelProof Of(int number)
     {
-        var proof = new LevelProof(LevelFiles.LevelName(number));
+        var proof = new LevelProof(number);
         var clock = Stopwatch.StartNew();
         try { proof.Check(LevelFiles.Load(proof.Name), File.ReadAllLines(LevelFiles.PathOf(proof.Name))); }
         catch (Exception e) when (e is LevelFormatException or IOException or InvalidOperationException)
@@ -40,6 +47,7 @@ public sealed class LevelProof
         var result = solver.Solve(exhaustive: true);
         Optimum = result.Optimum;
         States = result.StatesExplored;
+        Explored = solver.Solve().StatesExplored;
         foreach (var trap in result.Traps) Faults.Add("a board no player can leave: " + trap);
         if (result.Optimum is not int optimum)
         {
@@ -74,6 +82,28 @@ public sealed class LevelProof
                 if (proofs[i].solutionText != null && proofs[i].solutionText == proofs[j].solutionText)
                     proofs[i].Faults.Add($"its solution is the solution of {proofs[j].Name}");
             }
+    }
+
+    /// <summary>Stage by stage, the median optimum and the median of the states explored must rise; a fault when
+    /// they do not, naming the stage.</summary>
+    public static IEnumerable<string> CurveFaults(IReadOnlyList<LevelProof> proofs)
+    {
+        var stages = proofs.GroupBy(p => (p.Number - 1) / 10 + 1).OrderBy(g => g.Key)
+            .Select(g => (stage: g.Key, optimum: Median(g.Select(p => p.Optimum ?? 0)), states: Median(g.Select(p => p.Explored)))).ToList();
+        for (int i = 1; i < stages.Count; i++)
+        {
+            var (before, now) = (stages[i - 1], stages[i]);
+            if (now.optimum <= before.optimum)
+                yield return $"stage {now.stage}: median optimum {now.optimum} does not rise above stage {before.stage}'s {before.optimum}";
+            if (now.states <= before.states)
+                yield return $"stage {now.stage}: median states explored {now.states} does not rise above stage {before.stage}'s {before.states}";
+        }
+    }
+
+    public static double Median(IEnumerable<int> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2.0;
     }
 
     public string Line() =>

@@ -87,11 +87,14 @@ public static class LevelsCommand
             proofs.Add(proof);
         }
         LevelProof.CheckCopies(proofs);
+        // The curve is a property of the whole game: checked when every level is proven.
+        var curve = given.Length == 0 ? LevelProof.CurveFaults(proofs).ToList() : new List<string>();
         total.Stop();
         foreach (var p in proofs) Console.WriteLine(p.Line());
+        foreach (var fault in curve) Console.WriteLine("FAILED  " + fault);
         var slowest = proofs.MaxBy(p => p.Milliseconds);
-        int failed = proofs.Count(p => p.Faults.Count > 0);
-        Console.WriteLine($"{proofs.Count - failed} of {proofs.Count} levels proven in {total.Elapsed.TotalSeconds:F1} s"
+        int failed = proofs.Count(p => p.Faults.Count > 0) + curve.Count;
+        Console.WriteLine($"{proofs.Count(p => p.Faults.Count == 0)} of {proofs.Count} levels proven in {total.Elapsed.TotalSeconds:F1} s"
             + (slowest != null ? $"; slowest {slowest.Name} ({slowest.Milliseconds} ms)" : ""));
         return failed == 0 ? 0 : 1;
     }
@@ -116,13 +119,8 @@ public static class LevelsCommand
             list.Add((result.Optimum ?? 0, result.StatesExplored));
         }
         foreach (var (stage, list) in byStage)
-            Console.WriteLine($"stage {stage}: median optimum {Median(list.Select(l => l.optimum))}, median states {Median(list.Select(l => l.states))}");
+            Console.WriteLine($"stage {stage}: median optimum {LevelProof.Median(list.Select(l => l.optimum))}, "
+                + $"median states {LevelProof.Median(list.Select(l => l.states))}");
         return 0;
-    }
-
-    static double Median(IEnumerable<int> values)
-    {
-        var v = values.Order().ToArray();
-        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2.0;
     }
 }
