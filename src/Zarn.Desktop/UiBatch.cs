@@ -40,7 +40,7 @@ sealed class UiBatch : IDisposable
         in vec4 tint;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec4 spriteRect;   // a sprite's cell in its texture: u, v, width, height
+        uniform vec4 spriteRect;   // a sprite's cell in its texture: u, v, width, height; no width: no sprite
         uniform float radius;      // corner radius
         uniform float outline;     // line width; 0 fills
         uniform float blur;        // 0: a crisp edge; above: a soft shadow that wide
@@ -86,7 +86,8 @@ sealed class UiBatch : IDisposable
                 cover *= clamp(edge + 0.5, 0.0, 1.0);
             }
             vec2 uv = local / (2.0 * halfSize) + 0.5;
-            vec4 tex = texture(texture0, spriteRect.xy + vec2(uv.x, 1.0 - uv.y) * spriteRect.zw);
+            // A plain shape reads no texture: a software GL spends much of a big panel's time on the lookup.
+            vec4 tex = spriteRect.z > 0.0 ? texture(texture0, spriteRect.xy + vec2(uv.x, 1.0 - uv.y) * spriteRect.zw) : vec4(1.0);
             finalColor = vec4(tint.rgb, tint.a * cover) * tex;
         }
         """;
@@ -94,7 +95,7 @@ sealed class UiBatch : IDisposable
     /// <summary>The shader's settings that are uniforms: shapes that agree on them share a draw call.</summary>
     readonly record struct Look(Vector4 SpriteRect, float Radius, float Outline, float Blur, Vector2 Caster, float Fill, float FillStart, float FillDir)
     {
-        public static readonly Look Plain = new(new Vector4(0, 0, 1, 1), 0, 0, 0, Vector2.Zero, 1, 0, 1);
+        public static readonly Look Plain = new(Vector4.Zero, 0, 0, 0, Vector2.Zero, 1, 0, 1);
     }
 
     // Raylib normalises vertex normals, so the half size travels as a direction against this fixed z.
