@@ -48,8 +48,9 @@ public static class HintLook
     {
         var canvas = new SceneObject("HintCanvas", parent);
         canvas.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
+        // Over the whole window, so the button keeps to the window's corner at any shape.
         var content = new SceneObject("Content", canvas.Transform);
-        content.AddComponent<UiRect>().SizeDelta = UiKit.LayoutSize;
+        content.AddComponent<UiRect>().Stretch();
         return content.Transform;
     }
 
