@@ -29,4 +29,15 @@ public sealed class Template
     }
 
     public SceneObject Instantiate() => Instantiate(Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>A copy under parent, placed in the parent's space as the template builds it.</summary>
+    public SceneObject Instantiate(Transform parent)
+    {
+        using (World.BeginBuild())
+        {
+            var root = build();
+            root.Transform.SetParent(parent, false);
+            return root;
+        }
+    }
 }

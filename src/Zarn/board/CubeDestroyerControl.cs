@@ -104,9 +104,13 @@ public class CubeDestroyerControl : Cube
         }
         Invoke(nameof(destroyCube), BeamTime);
         Invoke(nameof(HideLaser), BeamTime);
+        OnBeamFired();
     }
 
-    public void destroyCube()
+    /// <summary>What the beam does to its target as it fires; here the target waits for destroyCube.</summary>
+    protected virtual void OnBeamFired() { }
+
+    public virtual void destroyCube()
     {
         var burst = ObjectPool.SharedInstance?.GetPooledObject("WallDestroyerEmitter");
         if (cubeToDestroy != null && cubeToDestroy.Exists)

@@ -48,12 +48,14 @@ public static class LaserCube
     });
 
     /// <summary>Builds a laser cube rig at a field place.</summary>
-    public static CubeDestroyerControl Build(BoardBuild board, Vector3 position)
+    public static CubeDestroyerControl Build(BoardBuild board, Vector3 position) => Build<CubeDestroyerControl>(board, position);
+
+    public static T Build<T>(BoardBuild board, Vector3 position) where T : CubeDestroyerControl, new()
     {
         var rig = board.Add("LaserCubeRig", position);
         var look = new Material { Color = FieldColor, Symbol = "laser", SymbolColor = LensColor };
         var cube = FieldCube.AddTo(new SceneObject("LaserCube", rig.Transform), look, FieldPress.Controller);
-        var laser = cube.AddComponent<CubeDestroyerControl>();
+        var laser = cube.AddComponent<T>();
         laser.laser = Beam;
         laser.LaserImpactEmitter = BuildImpact(cube.Transform);
         laser.LaserLightEffect = BuildLightLine(cube.Transform);
