@@ -192,7 +192,10 @@ public class MenuControl : Behaviour
     public void LoadNextLevel()
     {
         int last = Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL, 1);
-        var (index, name) = last == GameScenes.LevelCount ? (-1, AboutScene) : (last + 1, "");
+        // The bee level's story comes between stage 6 and stage 7; its finale goes on with level 61.
+        var (index, name) = last == GameScenes.LevelCount ? (-1, AboutScene)
+            : last == BeeLevelScene.AfterLevel && SceneManager.IndexOf(BeeLevelTrigger.SceneName) >= 0 ? (-1, BeeLevelTrigger.SceneName)
+            : (last + 1, "");
         if (!SceneLoads.Check(index, name)) return;
         MusicManagerControl.instance?.PlayButton();
         MusicManagerControl.instance?.PlayIngameAtmo();

@@ -65,6 +65,7 @@ public static class GameScenes
         scenes.Add(RateScene.Definition);
         scenes.AddRange(GeneratorScenes.All);
         scenes.Add(InvadersScene.Definition);
+        scenes.Add(BeeLevelScene.Definition);
         scenes.Add(LevelScene.Definition("demo", "demo"));
         scenes.Add(new GameScene(UiShowcaseScene.Definition));
         // One showcase board per special field kind, opened by name ("showcase-breaking").

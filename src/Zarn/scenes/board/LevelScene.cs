@@ -18,7 +18,9 @@ public static class LevelScene
             var level = LevelFiles.Load(levelFile);
             return () =>
             {
-                Build(level, colorCode);
+                var board = Build(level, colorCode);
+                // The story begins on the first level: the cube's family waits on the field ahead.
+                if (levelNumber == 1) StoryDressing.FamilyOnFirstLevel(board);
                 if (levelNumber is int n && RatingRequests.TryGetValue(n, out var request))
                     new SceneObject("AskForRate").AddComponent<AskForRate>().time = request;
             };
@@ -28,7 +30,9 @@ public static class LevelScene
     /// when a player who stayed has made up their mind.</summary>
     static readonly Dictionary<int, int> RatingRequests = new() { [12] = 1, [35] = 2, [58] = 3 };
 
-    public static BoardBuild Build(LevelData level, string colorCode = DefaultColorCode)
+    /// <summary>Builds the board, its HUD, the player and the camera: framing the whole board, or, for a board too long
+    /// to show whole, following the cube at followSize.</summary>
+    public static BoardBuild Build(LevelData level, string colorCode = DefaultColorCode, float? followSize = null)
     {
         colorCode = level.Background ?? colorCode;
         var board = LevelBuilder.Build(level);
@@ -44,7 +48,9 @@ public static class LevelScene
         BindUndo(undo, board.Root, container);
         // Framed where the board will stand (a challenge run turns it).
         var (a, b) = (HardcoreLevelMod.Placed(Vector3.Zero), HardcoreLevelMod.Placed(new Vector3(level.Width - 1, 0, level.Depth - 1)));
-        CameraRig.BuildForBoard(Vector3.Min(a, b), Vector3.Max(a, b), colorCode);
+        if (followSize is float size)
+            CameraRig.Build(container, colorCode).GetComponentInChildren<Camera>()!.OrthographicSize = size;
+        else CameraRig.BuildForBoard(Vector3.Min(a, b), Vector3.Max(a, b), colorCode);
         Sunlight();
         if (HasExit(level)) HintLook.Build(level);
         return board;

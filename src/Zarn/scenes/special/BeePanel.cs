@@ -1,0 +1,74 @@
+using System.Numerics;
+using Zarn.Engine;
+
+namespace Zarn;
+
+/// <summary>The bee level's panel at the bottom of the screen: go on with the last level played, the level select,
+/// the social page and the credits. Its buttons fade away with the finale.</summary>
+public static class BeePanel
+{
+    const float Diameter = 64, Gap = 20;
+
+    public static IntroAnimationControl Build()
+    {
+        var canvas = FrontEndUi.Canvas("BeePanel", 5);
+        canvas.Tag = "IngameGUI";
+        var root = FrontEndUi.Fill("Content", canvas.Transform);
+        var panel = canvas.AddComponent<IntroAnimationControl>();
+        var row = new (string name, string icon, Action click)[]
+        {
+            ("StartButton", "play", panel.startGame), ("LevelSelectButton", "levels", panel.loadLevelSelect),
+            ("SocialMediaButton", "person", panel.loadSocialMedia), ("AboutButton", "star", panel.loadAbout),
+        };
+        var buttons = new Animator[row.Length];
+        for (int i = 0; i < row.Length; i++)
+        {
+            float x = (i - (row.Length - 1) / 2f) * (Diameter + Gap);
+            var button = FrontEndUi.IconButton(row[i].name, root.Transform, new Vector2(0.5f, 0), new Vector2(x, 24 + Diameter / 2), Diameter,
+                FrontEndUi.Paper, row[i].icon, FrontEndUi.Ink, row[i].click);
+            button.Owner.AddComponent<UiGroup>();
+            var anim = button.Owner.AddComponent<Animator>();
+            anim.Controller = ButtonClips;
+            buttons[i] = anim;
+        }
+        panel.startButton = buttons[0];
+        panel.levelSelectButton = buttons[1];
+        panel.socialMediaButton = buttons[2];
+        panel.aboutButton = buttons[3];
+        panel.FadeOutObjects = buttons;
+
+        // The little cube on the start button turns to face the way on, and hops off.
+        var figureHolder = FrontEndUi.At("PlayerFigure", root.Transform, new Vector2(0.5f, 0), new Vector2(-2 * (Diameter + Gap) - 4, 24 + Diameter / 2), new Vector2(28));
+        var figure = FrontEndUi.At("Figure", figureHolder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28));
+        FrontEndUi.Image(figure, BoardLook.Player, 6);
+        var figureAnim = figure.AddComponent<Animator>();
+        figureAnim.Controller = FigureClips;
+        panel.player = figureAnim;
+        return panel;
+    }
+
+    static readonly AnimatorController ButtonClips = new AnimatorController("Shown", Clip.Empty())
+        .State(IntroAnimationControl.FadeOutParameter, new Clip(IntroAnimationControl.FadeOutParameter, 0.4f, (o, t) =>
+        {
+            if (o.GetComponent<UiGroup>() is { } group) { group.Alpha = 1 - Easing.Smoothstep(t); group.Interactable = false; }
+        }))
+        .State(IntroAnimationControl.Clicked, new Clip(IntroAnimationControl.Clicked, 0.4f, (o, t) =>
+        {
+            o.Transform.LocalScale = new Vector3(1 + 0.25f * MathF.Sin(t * MathF.PI));
+            if (o.GetComponent<UiGroup>() is { } group) group.Alpha = 1 - Easing.Smoothstep(t);
+        }))
+        .FromAny(IntroAnimationControl.Clicked, new Condition(IntroAnimationControl.Clicked))
+        .From("Shown", IntroAnimationControl.FadeOutParameter, new Condition(IntroAnimationControl.FadeOutParameter));
+
+    static readonly AnimatorController FigureClips = new AnimatorController("Still", Clip.Empty())
+        .State(IntroAnimationControl.Finished, new Clip(IntroAnimationControl.Finished, 0.8f, (o, t) =>
+        {
+            if (o.GetComponent<UiRect>() is { } rect)
+            {
+                rect.AnchoredPosition = new Vector2(60 * t, 40 * MathF.Sin(t * MathF.PI));
+                rect.Rotation = -180 * t;
+            }
+            if (o.GetComponent<UiImage>() is { } image) image.Color = image.Color.WithAlpha(1 - Easing.QuadIn(t));
+        }))
+        .From("Still", IntroAnimationControl.Finished, new Condition(IntroAnimationControl.Finished));
+}
