@@ -62,7 +62,7 @@ public static class BeeLevelScene
 
     /// <summary>The stretches that wait out of place, by their first and last row, and the rows of the volumes that
     /// glide each in (the last three are the checkpoints 1 to 3).</summary>
-    static readonly (int from, int to, int triggerZ)[] Stretches = { (5, 11, 3), (12, 21, 8), (22, 31, 18), (32, 36, 28) };
+    static readonly (int from, int to, int triggerZ)[] Stretches = { (5, 11, 2), (12, 21, 8), (22, 31, 18), (32, 36, 28) };
 
     public const int EndZ = 36;
     const float FollowSize = 5.2f;
