@@ -38,18 +38,31 @@ public class IntroAnimationControl : Behaviour
 
     public void LoadScene() => SceneManager.LoadScene(Game.Get().GetIntegerForKey(Game.LAST_PLAYED_LEVEL, 1));
 
-    public void loadLevelSelect() => Leave(levelSelectButton, nameof(LoadLevelSelectScene));
-    public void loadSocialMedia() => Leave(socialMediaButton, nameof(LoadSocialMediaScene));
-    public void loadAbout() => Leave(aboutButton, nameof(LoadAboutScene));
+    public void loadLevelSelect()
+    {
+        Leave(levelSelectButton);
+        Invoke(nameof(LoadLevelSelectScene), LeaveDelay);
+    }
 
-    void Leave(Animator? pressed, string load)
+    public void loadSocialMedia()
+    {
+        Leave(socialMediaButton);
+        Invoke(nameof(LoadSocialMediaScene), LeaveDelay);
+    }
+
+    public void loadAbout()
+    {
+        Leave(aboutButton);
+        Invoke(nameof(LoadAboutScene), LeaveDelay);
+    }
+
+    void Leave(Animator? pressed)
     {
         MusicManagerControl.instance?.PlayButton();
         FadeOut();
         startButton?.Owner.SetActive(false);
         pressed?.SetBool(Clicked, true);
         Camera.Main?.Owner.GetComponent<CameraControl>()?.StartRestartAnimation();
-        Invoke(load, LeaveDelay);
     }
 
     public void LoadLevelSelectScene() => SceneManager.LoadSceneAsync("LevelSelectNew");
