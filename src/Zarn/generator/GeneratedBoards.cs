@@ -24,7 +24,7 @@ public static class GeneratedBoards
         return fallback;
     }
 
-    public static bool IsSolvable(LevelData level) => true;
+    public static bool IsSolvable(LevelData level) => new LevelSolver(BoardModel.From(level)).Solve().Solved;
 
     /// <summary>Builds a generated board with the level camera, the player and the HUD, under a parent when given.</summary>
     public static void Build(LevelData level, SceneObject? parent = null)

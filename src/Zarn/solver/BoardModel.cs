@@ -72,7 +72,7 @@ public sealed class BoardModel
         ["field"] = PieceKind.Field, ["breaking"] = PieceKind.Breaking, ["moving"] = PieceKind.Moving,
         ["multi"] = PieceKind.Multi, ["switcher"] = PieceKind.Switcher, ["trampoline"] = PieceKind.Trampoline,
         ["portal"] = PieceKind.Portal, ["laser"] = PieceKind.Laser, ["floor-destroyer"] = PieceKind.FloorDestroyer,
-        ["exit"] = PieceKind.Exit, ["cameragate"] = PieceKind.CameraGate, ["block"] = PieceKind.Block,
+        ["exit"] = PieceKind.Exit, ["next-exit"] = PieceKind.Exit, ["cameragate"] = PieceKind.CameraGate, ["block"] = PieceKind.Block,
         ["gate"] = PieceKind.Gate, ["gatetrigger"] = PieceKind.GateTrigger, ["camtrigger"] = PieceKind.CamTrigger,
         ["warp"] = PieceKind.Warp, ["wall"] = PieceKind.Wall, ["deathzone"] = PieceKind.DeathZone,
     };

@@ -59,7 +59,12 @@ public class BeeLevelManager : Behaviour
         foreach (var group in groups)
             foreach (var child in group.Transform.Children)
                 child.Position = new Vector3(child.Position.X, 0, child.Position.Z);
-        if (Family != null) Family.Transform.Position += new Vector3(0, 0, 32);
+        if (Family != null)
+        {
+            Family.Transform.Position += new Vector3(0, 0, 32);
+            // Its scene belongs to the level's beginning, which the cube has left behind.
+            if (Family.GetComponent<FamilyControler>() is { } family) family.state = 0;
+        }
         if (Player != null) cam?.SetPosition(Player.Transform.Position);
     }
 }

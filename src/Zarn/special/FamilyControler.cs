@@ -17,6 +17,7 @@ public class FamilyControler : Behaviour
     public SceneObject[] ToWarpIn = Array.Empty<SceneObject>();
     public TouchControl? player;
     public bool isTriggered;
+    int movesBefore;
 
     public const string Start01 = "Start01";
     public const float MoveOutDistance = 32, MoveOutSeconds = 18;
@@ -34,7 +35,11 @@ public class FamilyControler : Behaviour
     {
         if (state != 1) return;
         SetStart(child);
-        if (player != null) player.blocked = true;
+        if (player != null)
+        {
+            player.blocked = true;
+            movesBefore = player.movesDone;
+        }
         Invoke(nameof(StartChild), 0.5f);
         Invoke(nameof(StartWife), 1);
         Invoke(nameof(StartBaby), 3);
@@ -75,10 +80,14 @@ public class FamilyControler : Behaviour
         player.Move(direction);
     }
 
-    /// <summary>The scene itself leaves input blocked; the game gives it back here.</summary>
+    /// <summary>The scene itself leaves input blocked; the game gives it back here. The scene's two steps were not
+    /// the player's: they do not count against the level's stars.</summary>
     public void GiveBackInput()
     {
-        if (player != null && player.Owner.Exists) player.SetBlocked(false);
+        if (player == null || !player.Owner.Exists) return;
+        player.SetBlocked(false);
+        player.movesDone = movesBefore;
+        StepCounter.instance?.UpdateText(movesBefore);
     }
 
     public void HideFamily() { }

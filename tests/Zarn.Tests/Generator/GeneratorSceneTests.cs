@@ -54,3 +54,60 @@ public class GeneratorSceneTests
         Assert.Equal(0, game.Booted.ErrorsLogged);
     }
 }
+
+public class GeneratedBoardsAreSolvableTests
+{
+    static bool Solvable(LevelData level) => new LevelSolver(BoardModel.From(level)).Solve().Solved;
+
+    [Theory]
+    [InlineData(GeneratorScenes.Growth)]
+    [InlineData(GeneratorScenes.Path)]
+    [InlineData(GeneratorScenes.Exhaustive)]
+    public void EveryBoardAGeneratorShowsCanBeFinished(string scene)
+    {
+        int seeds = scene == GeneratorScenes.Exhaustive ? 12 : 200;
+        for (int seed = 0; seed < seeds; seed++)
+        {
+            using var game = new SceneFixture(scene, seed);
+            game.Host.Frame();
+            var level = World.FindFirst<LevelGeneratorControl>()?.Level ?? World.FindFirst<LevelGenerator>()!.Level!;
+            Assert.True(Solvable(level), $"{scene}, seed {seed}:\n{level.Source}");
+        }
+    }
+
+    [Fact]
+    public void TheBoardsKeptInReserveCanBeFinished()
+    {
+        Assert.True(Solvable(GeneratedBoards.KnownGoodGrowth));
+        Assert.True(Solvable(GeneratedBoards.KnownGoodPath(3, 7)));
+        foreach (var (w, h) in new[] { (3, 4), (2, 7), (7, 2), (4, 3) })
+            Assert.True(Solvable(GeneratedBoards.FromExhaustive(GeneratedBoards.KnownGoodExhaustive(w, h), 0)));
+    }
+
+    [Fact]
+    public void ABoardThatCannotBeFinishedIsDrawnAgainAndTheReserveTakesOverAtLast()
+    {
+        var good = GeneratedBoards.KnownGoodGrowth;
+        var stuck = LevelParser.Parse("legend:\nN = next-exit\nboard:\nS . N\n", "stuck");
+        int draws = 0;
+        Assert.Same(good, GeneratedBoards.Draw(() => { draws++; return draws < 3 ? stuck : good; }, GeneratedBoards.KnownGoodPath(3, 5)));
+        Assert.Equal(3, draws);
+        draws = 0;
+        var reserve = GeneratedBoards.KnownGoodPath(3, 5);
+        Assert.Same(reserve, GeneratedBoards.Draw(() => { draws++; return stuck; }, reserve));
+        Assert.Equal(GeneratedBoards.MaxTries, draws);
+    }
+
+    [Fact]
+    public void TheSameSeedGrowsTheSameBoard()
+    {
+        string Board(int seed)
+        {
+            using var game = new SceneFixture(GeneratorScenes.Growth, seed);
+            game.Host.Frame();
+            return BoardState.Capture()!.ToString();
+        }
+        Assert.Equal(Board(11), Board(11));
+        Assert.NotEqual(Board(11), Board(12));
+    }
+}

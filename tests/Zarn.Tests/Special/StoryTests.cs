@@ -8,9 +8,10 @@ public class StoryTests
     const float Frame = HeadlessHost.Step;
 
     [Fact]
-    public void TheFamilyOfLevelOneWakesStepByStepAndTheCubeStepsBackAndForthBeforeInputReturns()
+    public void TheFamilyWakesStepByStepAndTheCubeStepsBackAndForthBeforeInputReturns()
     {
-        using var game = new SceneFixture("1");
+        StoryDressing.familyMet = false;
+        using var game = new SceneFixture(StoryDressing.FamilyLevel.ToString());
         var family = World.FindFirst<FamilyControler>()!;
         Assert.True(game.Host.FramesUntil(() => family.state == 0, 300));
         double start = Time.TimeSinceStart - Frame;
@@ -41,11 +42,18 @@ public class StoryTests
         Assert.InRange(seen["forward"], 6.5 - Frame, 6.5 + 4 * Frame);
         Assert.InRange(seen["input"], FamilyControler.GiveInputBack - Frame, FamilyControler.GiveInputBack + 4 * Frame);
         Assert.Equal(startPlace, game.Grid);
+        Assert.Equal(0, touch.movesDone); // the scene's steps are not the player's
         // The family ends 32 ahead after its 18 s walk and never plays again.
         game.Host.Seconds(18);
         Assert.Equal(origin.Z + FamilyControler.MoveOutDistance, family.Transform.Position.Z, 3);
         family.StartSequence();
         Assert.False(touch.blocked);
+
+        // A restart does not play the scene again.
+        World.FindFirst<MenuControl>()!.levelRestart();
+        Assert.True(game.Host.FramesUntil(() => game.Touch is { touchEnabled: true } t && t != touch, 600));
+        Assert.Equal(StoryDressing.FamilyLevel, SceneManager.ActiveIndex);
+        Assert.Null(World.FindFirst<FamilyControler>());
     }
 
     [Fact]

@@ -19,8 +19,7 @@ public static class LevelScene
             return () =>
             {
                 var board = Build(level, colorCode);
-                // The story begins on the first level: the cube's family waits on the field ahead.
-                if (levelNumber == 1) StoryDressing.FamilyOnFirstLevel(board);
+                if (levelNumber == StoryDressing.FamilyLevel) StoryDressing.FamilyOnItsLevel(board);
                 if (levelNumber is int n && RatingRequests.TryGetValue(n, out var request))
                     new SceneObject("AskForRate").AddComponent<AskForRate>().time = request;
             };

@@ -39,12 +39,21 @@ public static class StoryDressing
         return family;
     }
 
-    /// <summary>The player cube finds its family on level 1: they stand on the field ahead of the start.</summary>
-    public static void FamilyOnFirstLevel(BoardBuild board)
+    /// <summary>The level of the first stage on which the cube meets its family: its start has a field behind it and
+    /// one ahead, for the cube's step back and forward.</summary>
+    public const int FamilyLevel = 2;
+
+    /// <summary>Whether the family's scene has played in this run of the game: it plays once, not on every restart.</summary>
+    public static bool familyMet;
+
+    /// <summary>The family on the field ahead of the start, waiting for the cube to land; in the normal game only,
+    /// once a run.</summary>
+    public static void FamilyOnItsLevel(BoardBuild board)
     {
+        if (familyMet || GameModeManager.Get().CurrentMode() != GameModeManager.GameMode.DEFAULT) return;
+        familyMet = true;
         var start = board.Level.Cells.First(c => c.Entry.Kinds.Any(k => k.Name == "start"));
-        var ahead = board.Level.Cells.FirstOrDefault(c => c.X == start.X && c.Z == start.Z + 1) ?? start;
-        var family = Family(ahead.Position, Cue("FamilyCue", start.Position));
+        var family = Family(start.Position + Vector3.UnitZ, Cue("FamilyCue", start.Position));
         family.player = World.FindFirst<TouchControl>();
     }
 
