@@ -57,6 +57,30 @@ public class HintTests
     }
 
     [Fact]
+    public void OnABoardTurnedForAChallengeRunTheArrowStillPointsTheWay()
+    {
+        var text = Level("w = switcher", "o o o o", "S w . E", "o o . .");
+        using var game = new BoardFixture(text);
+        // A challenge run plays the level turned half round.
+        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.PERMADEATH);
+        SceneManager.LoadImmediately(SceneManager.ActiveIndex);
+        try
+        {
+            Assert.True(game.Host.FramesUntil(() => game.Touch.touchEnabled), "the intro never gave input");
+            var hint = HintControl.instance!;
+            PressH(game);
+            var d = Assert.NotNull(hint.shownMove);
+            // The arrow stands one field from the cube, in the turned board as the cube does.
+            var cube = game.Container.Position;
+            var arrow = hint.arrow!.Transform.Position;
+            Assert.Equal(1f, MathF.Abs(arrow.X - cube.X) + MathF.Abs(arrow.Z - cube.Z), 3);
+            // Turned half round, a move along +x of the level is one along −x of the world.
+            Assert.True(Vector3.Distance(new Vector3(cube.X - d.dx, 0, cube.Z - d.dz), arrow) < 1e-3f, $"the arrow stands at {arrow}");
+        }
+        finally { GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT); }
+    }
+
+    [Fact]
     public void OnABoardThatCanNoLongerBeWonTheHintSaysSo()
     {
         // Off the sandstone sideways: it breaks, and the exit beyond it is out of reach.
