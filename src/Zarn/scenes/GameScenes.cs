@@ -66,6 +66,7 @@ public static class GameScenes
         scenes.AddRange(GeneratorScenes.All);
         scenes.Add(InvadersScene.Definition);
         scenes.Add(BeeLevelScene.Definition);
+        scenes.Add(ExtrasScene.Definition);
         scenes.Add(LevelScene.Definition("demo", "demo"));
         scenes.Add(new GameScene(UiShowcaseScene.Definition));
         // One showcase board per special field kind, opened by name ("showcase-breaking").

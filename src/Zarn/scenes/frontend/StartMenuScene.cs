@@ -94,6 +94,8 @@ public static class StartMenuScene
         menu.SettingsButton = FrontEndUi.IconButton("SettingsButton", root, bottom, new Vector2(268, 112), 92,
             FrontEndUi.Paper, "gear", FrontEndUi.Ink, () => menu.LoadScene("SettingsScene"));
         var corner = new Vector2(1, 1);
+        FrontEndUi.IconButton("ExtrasButton", root, corner, new Vector2(-218, -58), 64,
+            FrontEndUi.Paper, "star", FrontEndUi.Ink, () => menu.LoadScene(ExtrasMenu.SceneName));
         FrontEndUi.IconButton("ShopButton", root, corner, new Vector2(-138, -58), 64,
             FrontEndUi.Paper, "hat", FrontEndUi.Ink, () => menu.LoadScene("ShopScene"));
         menu.AboutButton = FrontEndUi.IconButton("AboutButton", root, corner, new Vector2(-58, -58), 64,
