@@ -144,7 +144,13 @@ sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(c));
         var top = ToRaylib(Color.Lerp(c, Color.White, BackgroundShade).WithAlpha(c.A));
         var bottom = ToRaylib((c * (1 - BackgroundShade)).WithAlpha(c.A));
+        // An opaque sky replaces what the clear left: without blending, a software GL fills it at once.
+        bool opaqueSky = c.A >= 1;
+        Rlgl.DrawRenderBatchActive();
+        if (opaqueSky) Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
+        Rlgl.DrawRenderBatchActive();
+        if (opaqueSky) Rlgl.EnableColorBlend();
     }
 
     void Collect(Vector3 eye, Vector3 forward)
