@@ -35,7 +35,14 @@ public sealed class HintControl : Behaviour
     protected override void Start()
     {
         if (level == null) return;
-        var model = BoardModel.From(level);
+        BoardModel model;
+        try { model = BoardModel.From(level); }
+        catch (InvalidOperationException e)
+        {
+            // A board with a kind the solver does not play has no hint; everything else of it works.
+            Log.Warning("No hint on this board: " + e.Message);
+            return;
+        }
         solver = new LevelSolver(model);
         probe = new BoardProbe(model);
         arrow?.SetActive(false);

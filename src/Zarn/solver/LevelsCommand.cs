@@ -35,14 +35,19 @@ public static class LevelsCommand
     static int Solve(string which)
     {
         LevelData level;
-        try { level = Load(which).level; }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        BoardModel model;
+        try
+        {
+            level = Load(which).level;
+            model = BoardModel.From(level);
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Console.Error.WriteLine("zarn: " + e.Message);
             return 1;
         }
         var clock = Stopwatch.StartNew();
-        var result = new LevelSolver(BoardModel.From(level)).Solve();
+        var result = new LevelSolver(model).Solve();
         clock.Stop();
         if (!result.Solved)
         {
