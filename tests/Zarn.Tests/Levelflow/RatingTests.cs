@@ -137,6 +137,32 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(new[] { "level 2" }, loads);
     }
 
+    [Fact]
+    public void TheCardsButtonsAreReachedAndPressedWithKeysAlone()
+    {
+        Game.Get().SetIntegerForKey(Game.LAST_PLAYED_LEVEL, 2);
+        RollOntoTheStarCube();
+        host.Seconds(0.5f);
+        // The arrows now belong to the card, not to the cube.
+        Press(Key.Right);
+        Press(Key.Left);
+        Assert.Equal("Rate", UiNavigation.Focused?.Owner.Name);
+        Press(Key.Right);
+        Assert.Equal(4, Touch.movesDone);
+        Assert.Equal("Back", UiNavigation.Focused?.Owner.Name);
+        Press(Key.Enter);
+        Assert.True(host.FramesUntil(() => loads.Count > 0, 200));
+        Assert.Equal(new[] { "level 2" }, loads);
+    }
+
+    void Press(Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Frames(2);
+        host.Input.SetKey(key, false);
+        host.Frame();
+    }
+
     [Theory]
     [InlineData(1, Game.ASK_FOR_RATE_FIRST)]
     [InlineData(2, Game.ASK_FOR_RATE_SECOND)]

@@ -99,6 +99,8 @@ public static class RateScene
         var back = Button("Back", card.Transform, new Vector2(560 - 60 - 140, -124), new Vector2(140, 76), Blue, null);
         Icon("Icon", back.Transform, "play", 40, Color.White);
         back.GetComponent<UiButton>()!.OnClick = menu.BackToStart;
+        // The keys reach the card's buttons once it shows (till then its buttons do not react and the arrows roll).
+        canvas.AddComponent<UiKeyScope>().FirstFocus = back.GetComponent<UiButton>();
         return group;
     }
 }
