@@ -73,8 +73,9 @@ public sealed class SettingsMenu : Behaviour
     protected override void Update()
     {
         if (!Input.BackPressed) return;
-        // The key list is a card over the menu: the back key closes it first.
+        // The key list and the reset question are cards over the menu: the back key closes them first.
         if (KeysPanel is { ActiveSelf: true }) HideKeys();
+        else if (ResetPanel is { ActiveSelf: true }) CancelReset();
         else BackToStart();
     }
 

@@ -227,7 +227,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void TheBackKeyLeaves1Point6SecondsAfterThePressAndClosesTheKeyListFirst()
+    public void TheBackKeyLeaves1Point6SecondsAfterThePressAndClosesTheKeyListOrTheResetQuestionFirst()
     {
         using var f = Open();
         f.Click(f.Button("Controls"));
@@ -235,6 +235,15 @@ public sealed class SettingsTests
         f.Press(Key.Back);
         Assert.False(f.The<SettingsMenu>().KeysPanel!.ActiveSelf);
         Assert.Equal(SettingsScene.Name, f.Active);
+
+        // Back on the question is its cancel: nothing deleted, the menu stays.
+        Game.Get().SetIntegerForKey(Game.PROGRESS_OVERALL, 13);
+        f.Click(f.Button("Reset"));
+        f.Press(Key.Back);
+        Assert.False(f.The<SettingsMenu>().ResetPanel!.ActiveSelf);
+        f.Host.Seconds(2);
+        Assert.Equal(SettingsScene.Name, f.Active);
+        Assert.Equal(13, Game.Get().GetIntegerForKey(Game.PROGRESS_OVERALL));
 
         f.Host.Input.SetKey(Key.Back, true);
         f.Host.Frame();
