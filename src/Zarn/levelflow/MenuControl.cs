@@ -80,7 +80,8 @@ public class MenuControl : Behaviour
         if (Input.BackPressed) ShowLevelSelect();
         if (FinishShown)
         {
-            if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) Press(PlayBtn);
+            // Once its buttons react, the panel's key scope takes Enter for the button in focus.
+            if (!UiNavigation.TakesArrows && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) Press(PlayBtn);
             return;
         }
         if (Input.GetKeyDown(Key.R)) Press(ReloadBtn);

@@ -141,6 +141,33 @@ public class LevelEndTests
         Assert.Equal(new[] { next }, loads);
     }
 
+    // Once the panel reacts, the arrows walk its three buttons and Enter presses the one in focus.
+    [Theory]
+    [InlineData(new[] { Key.Left }, MenuControl.LevelSelectScene)]
+    [InlineData(new[] { Key.Left, Key.Right, Key.Right, Key.Left }, "level 21")]
+    public void TheArrowsReachEveryButtonOfThePanel(Key[] arrows, string next)
+    {
+        using var board = new BoardFixture(Row(2), sceneIndex: 20, normalLevel: true);
+        for (int i = 1; i <= 14; i++) Game.Get().SetIntegerForKey(Game.StarsForLevelKey(i), 3);
+        AddScenes(new GameScene(new SceneDefinition("level 21", () => { }), LevelNumber: 21), Empty(MenuControl.LevelSelectScene));
+        Play(board, 2);
+        Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
+        board.Host.Seconds(2f);
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += loads.Add;
+        try
+        {
+            // The first arrow only shows the focus, which starts on next.
+            Press(board, Key.Left);
+            Assert.Equal("PlayBtn", UiNavigation.Focused?.Owner.Name);
+            foreach (var arrow in arrows) Press(board, arrow);
+            Press(board, Key.Enter);
+            Assert.True(board.Host.FramesUntil(() => loads.Count > 0, 200));
+        }
+        finally { SceneManager.SceneLoaded -= loads.Add; }
+        Assert.Equal(new[] { next }, loads);
+    }
+
     static void Press(BoardFixture board, Key key)
     {
         board.Host.Input.SetKey(key, true);
