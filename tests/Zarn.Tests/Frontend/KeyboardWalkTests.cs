@@ -77,7 +77,8 @@ public class KeyboardWalkTests
             // Back, the arrows and the cards of two pages: past the right arrow the keys turn the page.
             "ShopScene" => 7,
             "SocialMediaScene" => 3,
-            _ => quitPanel ? 2 : 5,
+            // Start, level select, settings, and the extras, shop and about in the corner.
+            _ => quitPanel ? 2 : 6,
         };
         Assert.Equal(count, expected.Count);
 
