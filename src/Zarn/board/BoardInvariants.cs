@@ -27,6 +27,8 @@ public sealed class BoardInvariants
             moves = touch.movesDone;
             lastMoveAt = double.NegativeInfinity;
         }
+        // A count taken back (a story scene's steps that were not the player's) is no move.
+        if (touch.movesDone < moves) moves = touch.movesDone;
         if (touch.movesDone != moves)
         {
             int accepted = touch.movesDone - moves;

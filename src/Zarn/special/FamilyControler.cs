@@ -75,7 +75,8 @@ public class FamilyControler : Behaviour
 
     void Step(float facing, Vector2 direction)
     {
-        if (player == null || !player.Owner.Exists) return;
+        // A cube still rolling (moved by anything but the player, whose input is blocked) is left to land.
+        if (player == null || !player.Owner.Exists || !player.touchEnabled) return;
         if (player.Transform.Parent is { } container) container.Rotation = Rotation.Euler(0, facing, 0);
         player.Move(direction);
     }
