@@ -76,8 +76,8 @@ public class StoryTests
     public void VBlendeWithItsDefaultsHoldsHalfASecondThenFadesInThreeAndLetsTouchesThrough()
     {
         var host = new HeadlessHost(seed: 1);
-        var canvas = FrontEndUi.Canvas("Canvas");
-        var image = FrontEndUi.Image(FrontEndUi.Fill("Blende", canvas.Transform), Color.White, raycast: true);
+        var canvas = UiKit.Canvas("Canvas");
+        var image = UiKit.Image(UiKit.Fill("Blende", canvas.Transform), Color.White, raycast: true);
         var inactive = new SceneObject("Holder");
         inactive.SetActive(false);
         var fade = new SceneObject("Fade", inactive.Transform).AddComponent<VBlende>();

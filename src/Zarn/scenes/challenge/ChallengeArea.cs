@@ -19,7 +19,7 @@ public static class ChallengeArea
 
     public static readonly Color WhiteCube = Color.FromHex("#FFFFFF");
     public static readonly Color Socket = Color.FromHex("#D8D1C4").WithAlpha(0.55f);
-    public static readonly Color Number = FrontEndUi.Coral;
+    public static readonly Color Number = UiKit.Coral;
     const float HiddenDepth = 7;
 
     public static readonly AnimatorController EntryController =
@@ -144,16 +144,16 @@ public static class ChallengeArea
         var canvas = o.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = -1;
-        var pill = FrontEndUi.At("Counter", o.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200, 48), new Vector2(0.5f, 0));
+        var pill = UiKit.At("Counter", o.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200, 48), new Vector2(0.5f, 0));
         pill.AddComponent<PinToWorld>().worldPoint = EntryPlace + new Vector3(0, 1.7f, 0);
-        var image = FrontEndUi.Image(pill, FrontEndUi.Paper, 24);
+        var image = UiKit.Image(pill, UiKit.Paper, 24);
         image.ShadowColor = new Color(0.1f, 0.1f, 0.15f, 0.25f);
         image.ShadowSoftness = 10;
-        var lockIcon = FrontEndUi.Image(FrontEndUi.At("Lock", pill.Transform, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(20)), FrontEndUi.SoftInk);
+        var lockIcon = UiKit.Image(UiKit.At("Lock", pill.Transform, new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(20)), UiKit.SoftInk);
         lockIcon.Sprite = "lock";
-        var text = FrontEndUi.Text(FrontEndUi.At("StarsLeft", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(120, 40)),
-            "000 / 190", 22, FrontEndUi.Ink);
-        var star = FrontEndUi.Image(FrontEndUi.At("Star", pill.Transform, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(22)), FrontEndUi.Gold);
+        var text = UiKit.Text(UiKit.At("StarsLeft", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(120, 40)),
+            "000 / 190", 22, UiKit.Ink);
+        var star = UiKit.Image(UiKit.At("Star", pill.Transform, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(22)), UiKit.Gold);
         star.Sprite = "star";
         return (canvas, text);
     }

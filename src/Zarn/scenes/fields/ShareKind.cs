@@ -41,32 +41,32 @@ sealed class ShareKind : FieldKind
         emitter.SpawnBox = new Vector3(0.8f, 0.02f, 0.8f);
         emitter.StartSize = 0.12f;
         emitter.EndSize = 0.02f;
-        emitter.Material = new Material { Color = FrontEndUi.Gold.WithAlpha(0.9f), Emission = FrontEndUi.Gold * 0.7f, EdgeLines = false };
+        emitter.Material = new Material { Color = UiKit.Gold.WithAlpha(0.9f), Emission = UiKit.Gold * 0.7f, EdgeLines = false };
         return o;
     }
 
     /// <summary>The card on a canvas of its own, hidden and passing the pointer through until the field is found.</summary>
     static UiGroup Panel(ShareCubeControl control, Screenshot screenshot, NativeShare share)
     {
-        var canvas = FrontEndUi.Canvas("SharePanel", sortOrder: 2);
+        var canvas = UiKit.Canvas("SharePanel", sortOrder: 2);
         MenuUi.ShareNote(canvas.Transform, share);
-        var holder = FrontEndUi.Fill("Holder", canvas.Transform);
+        var holder = UiKit.Fill("Holder", canvas.Transform);
         var group = holder.AddComponent<UiGroup>();
         group.Alpha = 0;
         group.BlocksInput = false;
         group.Interactable = false;
-        var card = FrontEndUi.At("Card", holder.Transform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 190));
-        var image = FrontEndUi.Image(card, FrontEndUi.Paper, 30, raycast: true);
+        var card = UiKit.At("Card", holder.Transform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(520, 190));
+        var image = UiKit.Image(card, UiKit.Paper, 30, raycast: true);
         image.ShadowColor = new Color(0, 0, 0, 0.28f);
         image.ShadowSoftness = 22;
         image.ShadowOffset = new Vector2(0, -8);
-        FrontEndUi.Localized(FrontEndUi.Text(FrontEndUi.At("Found", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(460, 40)),
-            "YOU FOUND THE SECRET FIELD", 24, FrontEndUi.Ink));
+        UiKit.Localized(UiKit.Text(UiKit.At("Found", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(460, 40)),
+            "YOU FOUND THE SECRET FIELD", 24, UiKit.Ink));
         var bottom = new Vector2(0.5f, 0);
-        var shareButton = MenuUi.Pill("Share", card.Transform, bottom, new Vector2(-40, 56), new Vector2(220, 60), FrontEndUi.Coral, "SHARE", control.StartShare);
-        FrontEndUi.IconButton("Picture", card.Transform, bottom, new Vector2(120, 56), 60, FrontEndUi.Teal, "camera", Color.White,
+        var shareButton = MenuUi.Pill("Share", card.Transform, bottom, new Vector2(-40, 56), new Vector2(220, 60), UiKit.Coral, "SHARE", control.StartShare);
+        UiKit.IconButton("Picture", card.Transform, bottom, new Vector2(120, 56), 60, UiKit.Teal, "camera", Color.White,
             () => { MusicManagerControl.instance?.PlayButton(); screenshot.TakeScreenshot("secret"); });
-        FrontEndUi.IconButton("Close", card.Transform, new Vector2(1, 1), new Vector2(-36, -36), 44, FrontEndUi.Paper, "close", FrontEndUi.SoftInk, control.HideShare);
+        UiKit.IconButton("Close", card.Transform, new Vector2(1, 1), new Vector2(-36, -36), 44, UiKit.Paper, "close", UiKit.SoftInk, control.HideShare);
         canvas.GetComponent<UiKeyScope>()!.FirstFocus = shareButton;
         // The card leaves the picture while it is taken.
         screenshot.ScreenshotBtn = card;

@@ -50,9 +50,9 @@ public static class AboutScene
         control.animateHorizontal = false;
         control.ColorCode = "Black";
 
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         var about = canvas.AddComponent<AboutSceneControl>();
-        var column = FrontEndUi.At("Credits", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(Width, 100), new Vector2(0.5f, 1));
+        var column = UiKit.At("Credits", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(Width, 100), new Vector2(0.5f, 1));
         about.Holder = column.AddComponent<UiGroup>();
 
         float y = 0, resting = 0;
@@ -66,8 +66,8 @@ public static class AboutScene
             int rows = shown.Split('\n').Sum(row => 1 + (int)(row.Replace("<b>", "").Replace("</b>", "").Length * size * 0.52f / Width));
             float height = size * 1.45f * rows;
             y += gap;
-            var line = FrontEndUi.At("Line" + i, column.Transform, new Vector2(0.5f, 1), new Vector2(0, -y), new Vector2(Width, height), new Vector2(0.5f, 1));
-            var t = FrontEndUi.Text(line, shown, size, color, style);
+            var line = UiKit.At("Line" + i, column.Transform, new Vector2(0.5f, 1), new Vector2(0, -y), new Vector2(Width, height), new Vector2(0.5f, 1));
+            var t = UiKit.Text(line, shown, size, color, style);
             t.Wrap = true;
             t.LineSpacing = 1.1f;
             if (text == RestingLine) resting = y + height / 2;
@@ -76,7 +76,7 @@ public static class AboutScene
         about._toPos = new Vector2(0, resting);
         about.moveDuration = (resting - 170) / ScrollSpeed;
 
-        var hint = FrontEndUi.Image(FrontEndUi.At("BackHint", canvas.Transform, new Vector2(0, 1), new Vector2(56, -56), new Vector2(34, 34)), Quiet.WithAlpha(0.7f));
+        var hint = UiKit.Image(UiKit.At("BackHint", canvas.Transform, new Vector2(0, 1), new Vector2(56, -56), new Vector2(34, 34)), Quiet.WithAlpha(0.7f));
         hint.Sprite = "back";
     }
 }

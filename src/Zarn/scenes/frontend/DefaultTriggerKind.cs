@@ -11,7 +11,7 @@ sealed class DefaultTriggerKind : FieldKind
     public override FieldLayer Layer => FieldLayer.OnField;
     public override int MaxPerLevel => 1;
 
-    public static readonly Color RingColor = FrontEndUi.Teal;
+    public static readonly Color RingColor = UiKit.Teal;
 
     public override void Build(BoardBuild board, FieldPlacement placement)
     {

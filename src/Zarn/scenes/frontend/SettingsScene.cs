@@ -12,7 +12,7 @@ public static class SettingsScene
 
     static readonly Color SoundColor = Color.FromHex("#4A90E2"), MusicColor = Color.FromHex("#8E6CD8"),
         VolumeColor = Color.FromHex("#2FAE8F"), LanguageColor = Color.FromHex("#F2A541"), ScreenColor = Color.FromHex("#5E6472"),
-        MotionColor = Color.FromHex("#D9739E"), RateColor = FrontEndUi.Gold, ProfileColor = Color.FromHex("#3FA7A0"),
+        MotionColor = Color.FromHex("#D9739E"), RateColor = UiKit.Gold, ProfileColor = Color.FromHex("#3FA7A0"),
         ShareColor = Color.FromHex("#4A90E2"), KeysColor = Color.FromHex("#5E6472");
 
     /// <summary>The controls the key list shows: keys (a key of the string tables or plain text) and what they do.</summary>
@@ -35,7 +35,7 @@ public static class SettingsScene
     static void Build()
     {
         MenuUi.FadingCamera("Blue");
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         var menu = canvas.AddComponent<SettingsMenu>();
         MenuUi.ShareNote(canvas.Transform, canvas.AddComponent<NativeShare>());
         var root = canvas.Transform;
@@ -61,18 +61,18 @@ public static class SettingsScene
         MenuUi.RowArrow(MenuUi.Row("Network", right.Transform, 2, "home", ProfileColor, "THE MAKER'S PAGE", menu.ShowFacebook));
         MenuUi.Row("Share", right.Transform, 3, "share", ShareColor, "SHARE", menu.Share);
         MenuUi.Row("Controls", right.Transform, 4, "keyboard", KeysColor, "CONTROLS", menu.ShowKeys);
-        MenuUi.Row("Reset", right.Transform, 5, "trash", FrontEndUi.Coral, "DELETE PROGRESS", menu.ShowReset);
+        MenuUi.Row("Reset", right.Transform, 5, "trash", UiKit.Coral, "DELETE PROGRESS", menu.ShowReset);
         canvas.GetComponent<UiKeyScope>()!.FirstFocus = sound;
 
         Secret(menu);
         menu.CheatDialog = MenuUi.Toast(root, "CheatDialog", "ALL LEVELS FINISHED WITH THREE STARS", out var cheat);
-        FrontEndUi.Localized(cheat);
+        UiKit.Localized(cheat);
         menu.ResetPanel = ResetPanel(root, menu);
         menu.KeysPanel = KeysPanel(root, menu);
     }
 
     static SceneObject Column(Transform root, string name, float x) =>
-        FrontEndUi.At(name, root, new Vector2(0.5f, 1), new Vector2(x, -140), new Vector2(MenuUi.RowWidth, 6 * MenuUi.RowStep), new Vector2(0.5f, 1));
+        UiKit.At(name, root, new Vector2(0.5f, 1), new Vector2(x, -140), new Vector2(MenuUi.RowWidth, 6 * MenuUi.RowStep), new Vector2(0.5f, 1));
 
     /// <summary>The hidden cheat element: an invisible target over the title, on a canvas of its own so that the keys
     /// never find it.</summary>
@@ -82,8 +82,8 @@ public static class SettingsScene
         var c = canvas.AddComponent<Canvas>();
         c.ScaleMode = CanvasScaleMode.Expand;
         c.SortOrder = 1;
-        var o = FrontEndUi.At("Secret", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(320, 72));
-        FrontEndUi.Image(o, Color.Clear, raycast: true);
+        var o = UiKit.At("Secret", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(320, 72));
+        UiKit.Image(o, Color.Clear, raycast: true);
         var button = o.AddComponent<UiButton>();
         button.NormalTint = button.HighlightedTint = button.PressedTint = Color.Clear;
         button.OnClick = menu.ActivateCheatMode;
@@ -93,15 +93,15 @@ public static class SettingsScene
     static SceneObject ResetPanel(Transform root, SettingsMenu menu)
     {
         var card = MenuUi.Card(root, "ResetPanel", new Vector2(560, 300), out var panel);
-        var sign = FrontEndUi.Image(FrontEndUi.At("Sign", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(54, 54)), FrontEndUi.Coral);
+        var sign = UiKit.Image(UiKit.At("Sign", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -58), new Vector2(54, 54)), UiKit.Coral);
         sign.Sprite = "trash";
-        var question = FrontEndUi.Text(FrontEndUi.At("Question", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -135), new Vector2(480, 80)),
-            "DELETE ALL LEVELS, STARS AND CHALLENGE RESULTS?", 22, FrontEndUi.Ink);
+        var question = UiKit.Text(UiKit.At("Question", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -135), new Vector2(480, 80)),
+            "DELETE ALL LEVELS, STARS AND CHALLENGE RESULTS?", 22, UiKit.Ink);
         question.Wrap = true;
-        FrontEndUi.Localized(question);
+        UiKit.Localized(question);
         var bottom = new Vector2(0.5f, 0);
-        var cancel = MenuUi.Pill("Cancel", card.Transform, bottom, new Vector2(-120, 60), new Vector2(210, 60), FrontEndUi.Teal, "CANCEL", menu.CancelReset);
-        MenuUi.Pill("Delete", card.Transform, bottom, new Vector2(120, 60), new Vector2(210, 60), FrontEndUi.Coral, "DELETE", menu.ConfirmReset);
+        var cancel = MenuUi.Pill("Cancel", card.Transform, bottom, new Vector2(-120, 60), new Vector2(210, 60), UiKit.Teal, "CANCEL", menu.CancelReset);
+        MenuUi.Pill("Delete", card.Transform, bottom, new Vector2(120, 60), new Vector2(210, 60), UiKit.Coral, "DELETE", menu.ConfirmReset);
         panel.GetComponent<UiKeyScope>()!.FirstFocus = cancel;
         return panel;
     }
@@ -111,19 +111,19 @@ public static class SettingsScene
     {
         const float rowHeight = 42;
         var card = MenuUi.Card(root, "KeysPanel", new Vector2(720, 150 + Controls.Length * rowHeight), out var panel);
-        FrontEndUi.Localized(FrontEndUi.Text(FrontEndUi.At("Heading", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(500, 44)),
-            "CONTROLS", 30, FrontEndUi.Ink));
+        UiKit.Localized(UiKit.Text(UiKit.At("Heading", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(500, 44)),
+            "CONTROLS", 30, UiKit.Ink));
         for (int i = 0; i < Controls.Length; i++)
         {
             var (keys, action) = Controls[i];
             float y = -96 - i * rowHeight;
-            var cap = FrontEndUi.At("Keys" + i, card.Transform, new Vector2(0, 1), new Vector2(50, y), new Vector2(280, 32), new Vector2(0, 0.5f));
-            FrontEndUi.Image(cap, Color.FromHex("#ECE7DF"), 10);
-            FrontEndUi.Localized(FrontEndUi.Text(FrontEndUi.Fill("Text", cap.Transform), keys, 17, FrontEndUi.Ink));
-            FrontEndUi.Localized(FrontEndUi.Text(FrontEndUi.At("Action" + i, card.Transform, new Vector2(0, 1), new Vector2(356, y), new Vector2(330, 32), new Vector2(0, 0.5f)),
-                action, 19, FrontEndUi.SoftInk, FontStyle.Bold, TextAlignment.MiddleLeft));
+            var cap = UiKit.At("Keys" + i, card.Transform, new Vector2(0, 1), new Vector2(50, y), new Vector2(280, 32), new Vector2(0, 0.5f));
+            UiKit.Image(cap, Color.FromHex("#ECE7DF"), 10);
+            UiKit.Localized(UiKit.Text(UiKit.Fill("Text", cap.Transform), keys, 17, UiKit.Ink));
+            UiKit.Localized(UiKit.Text(UiKit.At("Action" + i, card.Transform, new Vector2(0, 1), new Vector2(356, y), new Vector2(330, 32), new Vector2(0, 0.5f)),
+                action, 19, UiKit.SoftInk, FontStyle.Bold, TextAlignment.MiddleLeft));
         }
-        FrontEndUi.IconButton("Close", card.Transform, new Vector2(1, 1), new Vector2(-44, -44), 52, FrontEndUi.Coral, "close", Color.White, menu.HideKeys);
+        UiKit.IconButton("Close", card.Transform, new Vector2(1, 1), new Vector2(-44, -44), 52, UiKit.Coral, "close", Color.White, menu.HideKeys);
         return panel;
     }
 }

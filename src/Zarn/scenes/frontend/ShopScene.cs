@@ -33,24 +33,24 @@ public static class ShopScene
         Frame(level);
         LevelScene.Sunlight();
 
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         var shop = canvas.AddComponent<ShopMenu>();
         var root = canvas.Transform;
         shop.BackButton = MenuUi.Back(root, shop.BackToStart);
         shop.TitleImage = MenuUi.Title(root, "HATS", 260);
         shop.hatSwitchedEmitter = Burst();
 
-        var holder = FrontEndUi.At("ShopItemHolder", root, new Vector2(0.5f, 0), new Vector2(0, 40 + CardHeight / 2), new Vector2(CardSpacing * 2, CardHeight));
+        var holder = UiKit.At("ShopItemHolder", root, new Vector2(0.5f, 0), new Vector2(0, 40 + CardHeight / 2), new Vector2(CardSpacing * 2, CardHeight));
         shop.ShopItemHolder = holder.GetComponent<UiRect>();
         for (int i = 0; i < Hats.All.Count; i++) Item(holder.Transform, shop, i);
 
         var middle = new Vector2(0.5f, 0);
-        shop.ShopLeftBtn = FrontEndUi.IconButton("ShopLeftBtn", root, middle, new Vector2(-CardSpacing - 150, 40 + CardHeight / 2), 72,
-            FrontEndUi.Paper, "chevron", FrontEndUi.Ink, shop.ShopLeft);
+        shop.ShopLeftBtn = UiKit.IconButton("ShopLeftBtn", root, middle, new Vector2(-CardSpacing - 150, 40 + CardHeight / 2), 72,
+            UiKit.Paper, "chevron", UiKit.Ink, shop.ShopLeft);
         // The left arrow is the right one turned round.
         shop.ShopLeftBtn.Transform.Children[0].Owner.GetComponent<UiRect>()!.Rotation = 180;
-        shop.ShopRightBtn = FrontEndUi.IconButton("ShopRightBtn", root, middle, new Vector2(CardSpacing + 150, 40 + CardHeight / 2), 72,
-            FrontEndUi.Paper, "chevron", FrontEndUi.Ink, shop.ShopRight);
+        shop.ShopRightBtn = UiKit.IconButton("ShopRightBtn", root, middle, new Vector2(CardSpacing + 150, 40 + CardHeight / 2), 72,
+            UiKit.Paper, "chevron", UiKit.Ink, shop.ShopRight);
         var scope = canvas.GetComponent<UiKeyScope>()!;
         scope.FirstFocus = holder.Transform.Children[0].Owner.GetComponentInChildren<UiButton>();
         // Past the last card of a page the arrows turn the page.
@@ -83,27 +83,27 @@ public static class ShopScene
     {
         var hat = Hats.All[index];
         float x = (index / 2) * shop.ShopMoveDist.X + (index % 2 == 0 ? -CardSpacing / 2 : CardSpacing / 2);
-        var item = FrontEndUi.At("Item" + index, holder, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(CardWidth, CardHeight));
+        var item = UiKit.At("Item" + index, holder, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(CardWidth, CardHeight));
         var group = item.AddComponent<UiGroup>();
         // Only the first page shows at the start.
         group.Alpha = index < 2 ? 1 : 0;
         group.Interactable = index < 2;
-        var card = FrontEndUi.Image(item, FrontEndUi.Paper, 28, raycast: true);
+        var card = UiKit.Image(item, UiKit.Paper, 28, raycast: true);
         card.ShadowColor = new Color(0.1f, 0.1f, 0.15f, 0.25f);
         card.ShadowSoftness = 14;
         card.ShadowOffset = new Vector2(0, -6);
         var button = item.AddComponent<UiButton>();
         button.OnClick = () => shop.SelectHat(index);
-        var badge = FrontEndUi.At("Badge", item.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
-        FrontEndUi.Image(badge, hat.Card, 48);
-        FrontEndUi.Image(FrontEndUi.At("Icon", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)), Color.White.WithAlpha(0.94f)).Sprite = hat.Icon;
-        var name = FrontEndUi.Text(FrontEndUi.At("Name", item.Transform, new Vector2(0, 0.5f), new Vector2(148, 14), new Vector2(180, 60), new Vector2(0, 0.5f)),
-            hat.Name, 22, FrontEndUi.Ink, FontStyle.Bold, TextAlignment.MiddleLeft);
+        var badge = UiKit.At("Badge", item.Transform, new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(96, 96));
+        UiKit.Image(badge, hat.Card, 48);
+        UiKit.Image(UiKit.At("Icon", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56)), Color.White.WithAlpha(0.94f)).Sprite = hat.Icon;
+        var name = UiKit.Text(UiKit.At("Name", item.Transform, new Vector2(0, 0.5f), new Vector2(148, 14), new Vector2(180, 60), new Vector2(0, 0.5f)),
+            hat.Name, 22, UiKit.Ink, FontStyle.Bold, TextAlignment.MiddleLeft);
         name.Wrap = true;
-        FrontEndUi.Localized(name);
-        var worn = FrontEndUi.At("Worn", item.Transform, new Vector2(0, 0.5f), new Vector2(148, -32), new Vector2(120, 30), new Vector2(0, 0.5f));
-        FrontEndUi.Image(worn, FrontEndUi.Teal, 15);
-        FrontEndUi.Localized(FrontEndUi.Text(FrontEndUi.Fill("Text", worn.Transform), "WORN", 16, Color.White));
+        UiKit.Localized(name);
+        var worn = UiKit.At("Worn", item.Transform, new Vector2(0, 0.5f), new Vector2(148, -32), new Vector2(120, 30), new Vector2(0, 0.5f));
+        UiKit.Image(worn, UiKit.Teal, 15);
+        UiKit.Localized(UiKit.Text(UiKit.Fill("Text", worn.Transform), "WORN", 16, Color.White));
         worn.SetActive(false);
         shop.WornMarks.Add(worn);
     }
@@ -123,8 +123,8 @@ public static class ShopScene
         emitter.GravityScale = 0.6f;
         emitter.StartSize = 0.12f;
         emitter.EndSize = 0.03f;
-        emitter.StartColor = FrontEndUi.Gold;
-        emitter.EndColor = FrontEndUi.Coral;
+        emitter.StartColor = UiKit.Gold;
+        emitter.EndColor = UiKit.Coral;
         emitter.Shape = ParticleShape.Cube;
         emitter.Material = new Material { Color = Color.White };
         return emitter;

@@ -18,8 +18,8 @@ public static class SplashClips
     public static readonly (string name, float size, Color color, float drop)[] Family =
     {
         ("Parent", 0.9f, BoardLook.Player, 0.45f),
-        ("Partner", 0.72f, FrontEndUi.Teal, 0.75f),
-        ("Child", 0.5f, FrontEndUi.Gold, 1.05f),
+        ("Partner", 0.72f, UiKit.Teal, 0.75f),
+        ("Child", 0.5f, UiKit.Gold, 1.05f),
     };
 
     public static readonly AnimatorController Controller =

@@ -52,22 +52,22 @@ public static class SplashScene
         }
 
         // Under the logo, so that its clips pose the title and the hint with the cubes.
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         canvas.Transform.SetParent(logo.Transform, false);
-        var title = FrontEndUi.At("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(700, SplashClips.TitleHeight));
+        var title = UiKit.At("Title", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -178), new Vector2(700, SplashClips.TitleHeight));
         title.AddComponent<UiGroup>();
-        var word = FrontEndUi.Text(FrontEndUi.Fill("Word", title.Transform), "ZARN", 112, FrontEndUi.Ink);
+        var word = UiKit.Text(UiKit.Fill("Word", title.Transform), "ZARN", 112, UiKit.Ink);
         word.ShadowColor = new Color(0, 0, 0, 0.08f);
         word.ShadowOffset = new Vector2(0, -4);
-        var hint = FrontEndUi.At("Hint", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(64, 64));
+        var hint = UiKit.At("Hint", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(64, 64));
         hint.AddComponent<UiGroup>();
-        var ring = FrontEndUi.Image(FrontEndUi.Fill("Ring", hint.Transform), FrontEndUi.SoftInk, 32);
+        var ring = UiKit.Image(UiKit.Fill("Ring", hint.Transform), UiKit.SoftInk, 32);
         ring.Outline = 3;
-        var play = FrontEndUi.Image(FrontEndUi.At("Play", hint.Transform, new Vector2(0.5f, 0.5f), new Vector2(3, 0), new Vector2(28, 28)), FrontEndUi.SoftInk);
+        var play = UiKit.Image(UiKit.At("Play", hint.Transform, new Vector2(0.5f, 0.5f), new Vector2(3, 0), new Vector2(28, 28)), UiKit.SoftInk);
         play.Sprite = "play";
 
-        var cover = FrontEndUi.Fill("Cover", canvas.Transform);
-        FrontEndUi.Image(cover, background);
+        var cover = UiKit.Fill("Cover", canvas.Transform);
+        UiKit.Image(cover, background);
         var cg = cover.AddComponent<UiGroup>();
         cg.Alpha = 0;
         cg.BlocksInput = false;

@@ -55,10 +55,10 @@ public static class StartMenuScene
         framing.Fit();
         LevelScene.Sunlight();
 
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         var menu = canvas.AddComponent<MainMenu>();
         menu.player = player;
-        var holder = FrontEndUi.Fill("Holder", canvas.Transform);
+        var holder = UiKit.Fill("Holder", canvas.Transform);
         menu.Holder = holder.AddComponent<UiGroup>();
         var root = holder.Transform;
         // The challenge panel: its canvas stays off until a challenge field switches it on.
@@ -66,40 +66,40 @@ public static class StartMenuScene
         var challengeCanvas = challenge.Owner.GetComponent<Canvas>()!;
         menu.HardcoreUI = challenge.Owner;
 
-        var title = FrontEndUi.At("Title", root, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(640, 140), new Vector2(0.5f, 1));
-        var word = FrontEndUi.Text(title, "ZARN", 118, FrontEndUi.Ink);
+        var title = UiKit.At("Title", root, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(640, 140), new Vector2(0.5f, 1));
+        var word = UiKit.Text(title, "ZARN", 118, UiKit.Ink);
         word.ShadowColor = new Color(0, 0, 0, 0.07f);
         word.ShadowOffset = new Vector2(0, -4);
         menu.titleTransform = title.GetComponent<UiRect>();
         var subtitle = StarCount(root);
 
-        var start = FrontEndUi.At("StartButton", root, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(330, 112));
-        var startImage = FrontEndUi.Image(start, FrontEndUi.Coral, 56, raycast: true);
-        startImage.ShadowColor = FrontEndUi.Coral.WithAlpha(0.4f) * 0.6f;
+        var start = UiKit.At("StartButton", root, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(330, 112));
+        var startImage = UiKit.Image(start, UiKit.Coral, 56, raycast: true);
+        startImage.ShadowColor = UiKit.Coral.WithAlpha(0.4f) * 0.6f;
         startImage.ShadowSoftness = 14;
         startImage.ShadowOffset = new Vector2(0, -6);
         var startButton = start.AddComponent<UiButton>();
         startButton.OnClick = menu.StartGame;
-        menu.StartButtonText = FrontEndUi.Localized(FrontEndUi.Text(
-            FrontEndUi.At("StartButtonText", start.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(300, 56)),
+        menu.StartButtonText = UiKit.Localized(UiKit.Text(
+            UiKit.At("StartButtonText", start.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(300, 56)),
             "START", 44, Color.White));
         menu.StartButtonText.ShadowColor = new Color(0, 0, 0, 0.18f);
-        menu.LastLevelText = FrontEndUi.Text(
-            FrontEndUi.At("LastLevelText", start.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -28), new Vector2(300, 30)),
+        menu.LastLevelText = UiKit.Text(
+            UiKit.At("LastLevelText", start.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -28), new Vector2(300, 30)),
             "LEVEL 01", 21, Color.White.WithAlpha(0.88f));
 
         var bottom = new Vector2(0.5f, 0);
-        menu.LevelSelectButton = FrontEndUi.IconButton("LevelSelectButton", root, bottom, new Vector2(-268, 112), 92,
-            FrontEndUi.Paper, "levels", FrontEndUi.Ink, () => menu.LoadScene("LevelSelectNew"));
-        menu.SettingsButton = FrontEndUi.IconButton("SettingsButton", root, bottom, new Vector2(268, 112), 92,
-            FrontEndUi.Paper, "gear", FrontEndUi.Ink, () => menu.LoadScene("SettingsScene"));
+        menu.LevelSelectButton = UiKit.IconButton("LevelSelectButton", root, bottom, new Vector2(-268, 112), 92,
+            UiKit.Paper, "levels", UiKit.Ink, () => menu.LoadScene("LevelSelectNew"));
+        menu.SettingsButton = UiKit.IconButton("SettingsButton", root, bottom, new Vector2(268, 112), 92,
+            UiKit.Paper, "gear", UiKit.Ink, () => menu.LoadScene("SettingsScene"));
         var corner = new Vector2(1, 1);
-        FrontEndUi.IconButton("ExtrasButton", root, corner, new Vector2(-218, -58), 64,
-            FrontEndUi.Paper, "star", FrontEndUi.Ink, () => menu.LoadScene(ExtrasMenu.SceneName));
-        FrontEndUi.IconButton("ShopButton", root, corner, new Vector2(-138, -58), 64,
-            FrontEndUi.Paper, "hat", FrontEndUi.Ink, () => menu.LoadScene("ShopScene"));
-        menu.AboutButton = FrontEndUi.IconButton("AboutButton", root, corner, new Vector2(-58, -58), 64,
-            FrontEndUi.Paper, "info", FrontEndUi.Ink, () => menu.LoadScene("AboutScene"));
+        UiKit.IconButton("ExtrasButton", root, corner, new Vector2(-218, -58), 64,
+            UiKit.Paper, "star", UiKit.Ink, () => menu.LoadScene(ExtrasMenu.SceneName));
+        UiKit.IconButton("ShopButton", root, corner, new Vector2(-138, -58), 64,
+            UiKit.Paper, "hat", UiKit.Ink, () => menu.LoadScene("ShopScene"));
+        menu.AboutButton = UiKit.IconButton("AboutButton", root, corner, new Vector2(-58, -58), 64,
+            UiKit.Paper, "info", UiKit.Ink, () => menu.LoadScene("AboutScene"));
         canvas.GetComponent<UiKeyScope>()!.FirstFocus = startButton;
 
         menu.AndroidHolder = QuitPanel(canvas.Transform, menu);
@@ -117,14 +117,14 @@ public static class StartMenuScene
     /// <summary>The stars won over all levels against all there are, under the title.</summary>
     static SceneObject StarCount(Transform root)
     {
-        var o = FrontEndUi.At("SubTitle", root, new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(240, 40), new Vector2(0.5f, 1));
-        var star = FrontEndUi.Image(FrontEndUi.At("Star", o.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(30, 30)), FrontEndUi.Gold);
+        var o = UiKit.At("SubTitle", root, new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(240, 40), new Vector2(0.5f, 1));
+        var star = UiKit.Image(UiKit.At("Star", o.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(30, 30)), UiKit.Gold);
         star.Sprite = "star";
         var game = Game.Get();
         int stars = 0;
         for (int n = 1; n <= GameScenes.LevelCount; n++) stars += game.GetIntegerForKey(Game.StarsForLevelKey(n), 0);
-        FrontEndUi.Text(FrontEndUi.At("Count", o.Transform, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(170, 40)),
-            stars.ToString("000") + " / " + (GameScenes.LevelCount * 3).ToString("000"), 26, FrontEndUi.SoftInk);
+        UiKit.Text(UiKit.At("Count", o.Transform, new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(170, 40)),
+            stars.ToString("000") + " / " + (GameScenes.LevelCount * 3).ToString("000"), 26, UiKit.SoftInk);
         return o;
     }
 
@@ -132,25 +132,25 @@ public static class StartMenuScene
     /// through until the back key shows it; it takes the keys while it is shown.</summary>
     static UiGroup QuitPanel(Transform parent, MainMenu menu)
     {
-        var panel = FrontEndUi.Fill("AndroidHolder", parent);
+        var panel = UiKit.Fill("AndroidHolder", parent);
         var group = panel.AddComponent<UiGroup>();
         group.Alpha = 0;
         group.Interactable = false;
         group.BlocksInput = false;
         var scope = panel.AddComponent<UiKeyScope>();
-        FrontEndUi.Image(FrontEndUi.Fill("Dim", panel.Transform), FrontEndUi.Dim, raycast: true);
-        var card = FrontEndUi.At("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 250));
-        var cardImage = FrontEndUi.Image(card, FrontEndUi.Paper, 30, raycast: true);
+        UiKit.Image(UiKit.Fill("Dim", panel.Transform), UiKit.Dim, raycast: true);
+        var card = UiKit.At("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 250));
+        var cardImage = UiKit.Image(card, UiKit.Paper, 30, raycast: true);
         cardImage.ShadowColor = new Color(0, 0, 0, 0.3f);
         cardImage.ShadowSoftness = 24;
         cardImage.ShadowOffset = new Vector2(0, -10);
-        var sign = FrontEndUi.Image(FrontEndUi.At("Sign", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(58, 58)), FrontEndUi.SoftInk);
+        var sign = UiKit.Image(UiKit.At("Sign", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(58, 58)), UiKit.SoftInk);
         sign.Sprite = "power";
         var middle = new Vector2(0.5f, 0);
-        scope.FirstFocus = FrontEndUi.IconButton("Resume", card.Transform, middle, new Vector2(-70, 78), 84,
-            FrontEndUi.Teal, "back", Color.White, () => { menu.PlayButtonSound(); menu.ToggleQuitPanel(); });
-        FrontEndUi.IconButton("Quit", card.Transform, middle, new Vector2(70, 78), 84,
-            FrontEndUi.Coral, "power", Color.White, () => { menu.PlayButtonSound(); menu.ExitGame(); });
+        scope.FirstFocus = UiKit.IconButton("Resume", card.Transform, middle, new Vector2(-70, 78), 84,
+            UiKit.Teal, "back", Color.White, () => { menu.PlayButtonSound(); menu.ToggleQuitPanel(); });
+        UiKit.IconButton("Quit", card.Transform, middle, new Vector2(70, 78), 84,
+            UiKit.Coral, "power", Color.White, () => { menu.PlayButtonSound(); menu.ExitGame(); });
         return group;
     }
 }

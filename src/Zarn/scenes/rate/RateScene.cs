@@ -84,7 +84,7 @@ public static class RateScene
         title = star.GetComponent<UiImage>()!;
         title.ShadowColor = Shadow;
 
-        var card = Box("Holder", root.Transform, new Vector2(640 - 280, -430), new Vector2(560, 240), Card, 36);
+        var card = Box("Holder", root.Transform, new Vector2(640 - 280, -430), new Vector2(560, 240), Paper, 36);
         var image = card.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
         image.ShadowSoftness = 24;

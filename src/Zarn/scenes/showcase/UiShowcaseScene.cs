@@ -33,7 +33,7 @@ public static class UiShowcaseScene
         show.Panels.Add(languages.GetComponent<UiGroup>()!);
         Label("Title", languages.Transform, "Interface showcase", 40, Ink, TextAlignment.UpperLeft, FontStyle.Bold,
             new Vector2(40, -36), new Vector2(720, 56));
-        Label("Subtitle", languages.Transform, "One line in each of the six languages, <b>bold</b> runs included.", 20, Muted,
+        Label("Subtitle", languages.Transform, "One line in each of the six languages, <b>bold</b> runs included.", 20, SoftInk,
             TextAlignment.UpperLeft, FontStyle.Regular, new Vector2(40, -94), new Vector2(720, 30));
         for (int i = 0; i < Languages.Length; i++)
         {
@@ -69,9 +69,9 @@ public static class UiShowcaseScene
         var play = Button("Play", buttons.Transform, new Vector2(28, -76), new Vector2(200, 64), Blue, "PLAY");
         var restart = Button("Restart", buttons.Transform, new Vector2(246, -76), new Vector2(64, 64), Accent, null);
         Icon("Icon", restart.Transform, "restart", 34, Color.White);
-        var disabled = Button("Disabled", buttons.Transform, new Vector2(28, -156), new Vector2(282, 52), Muted, "NOT NOW");
+        var disabled = Button("Disabled", buttons.Transform, new Vector2(28, -156), new Vector2(282, 52), SoftInk, "NOT NOW");
         disabled.GetComponent<UiButton>()!.Interactable = false;
-        show.Clicks = Label("Clicks", buttons.Transform, "Click a button", 20, Muted, TextAlignment.UpperLeft, FontStyle.Regular,
+        show.Clicks = Label("Clicks", buttons.Transform, "Click a button", 20, SoftInk, TextAlignment.UpperLeft, FontStyle.Regular,
             new Vector2(28, -226), new Vector2(320, 30)).GetComponent<UiText>()!;
         play.GetComponent<UiButton>()!.OnClick = () => show.Clicked("PLAY");
         restart.GetComponent<UiButton>()!.OnClick = () => { show.Clicked("restart"); show.Spin(); show.Restart(); };
@@ -82,7 +82,7 @@ public static class UiShowcaseScene
         string[] icons = { "star", "lock", "sound", "music", "gear", "levels" };
         for (int i = 0; i < icons.Length; i++)
         {
-            var r = Icon(icons[i], buttons.Transform, icons[i], 26, i == 0 ? Accent : Muted).GetComponent<UiRect>()!;
+            var r = Icon(icons[i], buttons.Transform, icons[i], 26, i == 0 ? Accent : SoftInk).GetComponent<UiRect>()!;
             r.Anchor = Vector2.One;
             r.Pivot = new Vector2(1, 0.5f);
             r.AnchoredPosition = new Vector2(-28 - (icons.Length - 1 - i) * 34, -42);

@@ -151,11 +151,11 @@ public static class BeeLevelScene
     /// <summary>The black veil of the finale and the scene's opening fade out of white.</summary>
     static FinalSequence Finale()
     {
-        var canvas = FrontEndUi.Canvas("FinaleCanvas", 20);
-        var veil = FrontEndUi.Image(FrontEndUi.Fill("Blende", canvas.Transform), Color.Black.WithAlpha(0));
+        var canvas = UiKit.Canvas("FinaleCanvas", 20);
+        var veil = UiKit.Image(UiKit.Fill("Blende", canvas.Transform), Color.Black.WithAlpha(0));
         var finale = canvas.AddComponent<FinalSequence>();
         finale.blende = veil;
-        var opening = FrontEndUi.Image(FrontEndUi.Fill("VBlende", canvas.Transform), Color.White, raycast: true);
+        var opening = UiKit.Image(UiKit.Fill("VBlende", canvas.Transform), Color.White, raycast: true);
         var fade = canvas.AddComponent<VBlende>();
         fade.Blende = opening;
         fade.FromColor = Color.White;

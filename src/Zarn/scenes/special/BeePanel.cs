@@ -11,9 +11,9 @@ public static class BeePanel
 
     public static IntroAnimationControl Build()
     {
-        var canvas = FrontEndUi.Canvas("BeePanel", 5);
+        var canvas = UiKit.Canvas("BeePanel", 5);
         canvas.Tag = "IngameGUI";
-        var root = FrontEndUi.Fill("Content", canvas.Transform);
+        var root = UiKit.Fill("Content", canvas.Transform);
         var panel = canvas.AddComponent<IntroAnimationControl>();
         var row = new (string name, string icon, Action click)[]
         {
@@ -24,8 +24,8 @@ public static class BeePanel
         for (int i = 0; i < row.Length; i++)
         {
             float x = (i - (row.Length - 1) / 2f) * (Diameter + Gap);
-            var button = FrontEndUi.IconButton(row[i].name, root.Transform, new Vector2(0.5f, 0), new Vector2(x, 24 + Diameter / 2), Diameter,
-                FrontEndUi.Paper, row[i].icon, FrontEndUi.Ink, row[i].click);
+            var button = UiKit.IconButton(row[i].name, root.Transform, new Vector2(0.5f, 0), new Vector2(x, 24 + Diameter / 2), Diameter,
+                UiKit.Paper, row[i].icon, UiKit.Ink, row[i].click);
             button.Owner.AddComponent<UiGroup>();
             var anim = button.Owner.AddComponent<Animator>();
             anim.Controller = ButtonClips;
@@ -38,9 +38,9 @@ public static class BeePanel
         panel.FadeOutObjects = buttons;
 
         // The little cube on the start button turns to face the way on, and hops off.
-        var figureHolder = FrontEndUi.At("PlayerFigure", root.Transform, new Vector2(0.5f, 0), new Vector2(-2 * (Diameter + Gap) - 4, 24 + Diameter / 2), new Vector2(28));
-        var figure = FrontEndUi.At("Figure", figureHolder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28));
-        FrontEndUi.Image(figure, BoardLook.Player, 6);
+        var figureHolder = UiKit.At("PlayerFigure", root.Transform, new Vector2(0.5f, 0), new Vector2(-2 * (Diameter + Gap) - 4, 24 + Diameter / 2), new Vector2(28));
+        var figure = UiKit.At("Figure", figureHolder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28));
+        UiKit.Image(figure, BoardLook.Player, 6);
         var figureAnim = figure.AddComponent<Animator>();
         figureAnim.Controller = FigureClips;
         panel.player = figureAnim;

@@ -27,12 +27,12 @@ public static class ExtrasScene
         control.animateHorizontal = false;
         control.ColorCode = "Blue";
 
-        var canvas = FrontEndUi.Canvas("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         var menu = canvas.AddComponent<ExtrasMenu>();
-        var root = FrontEndUi.Fill("Content", canvas.Transform);
-        FrontEndUi.IconButton("BackButton", root.Transform, new Vector2(0, 1), new Vector2(58, -58), 64, FrontEndUi.Paper, "back",
-            FrontEndUi.Ink, () => menu.Open("StartScene"));
-        var header = FrontEndUi.Image(FrontEndUi.At("Header", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(54, 54)), FrontEndUi.Gold);
+        var root = UiKit.Fill("Content", canvas.Transform);
+        UiKit.IconButton("BackButton", root.Transform, new Vector2(0, 1), new Vector2(58, -58), 64, UiKit.Paper, "back",
+            UiKit.Ink, () => menu.Open("StartScene"));
+        var header = UiKit.Image(UiKit.At("Header", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(54, 54)), UiKit.Gold);
         header.Sprite = "star";
 
         UiButton? first = null;
@@ -40,19 +40,19 @@ public static class ExtrasScene
         {
             var (title, scene, color, accent) = Cards[i];
             float x = (i - (Cards.Length - 1) / 2f) * (CardWidth + Gap);
-            var card = FrontEndUi.At(title, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, -10), new Vector2(CardWidth, CardHeight));
-            var image = FrontEndUi.Image(card, FrontEndUi.Paper, 22, raycast: true);
+            var card = UiKit.At(title, root.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, -10), new Vector2(CardWidth, CardHeight));
+            var image = UiKit.Image(card, UiKit.Paper, 22, raycast: true);
             image.ShadowColor = new Color(0.1f, 0.1f, 0.15f, 0.28f);
             image.ShadowSoftness = 12;
             image.ShadowOffset = new Vector2(0, -6);
             var button = card.AddComponent<UiButton>();
             button.OnClick = () => menu.Open(scene);
             first ??= button;
-            var picture = FrontEndUi.At("Picture", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(CardWidth - 28, 136));
-            FrontEndUi.Image(picture, color, 14);
+            var picture = UiKit.At("Picture", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -82), new Vector2(CardWidth - 28, 136));
+            UiKit.Image(picture, color, 14);
             Picture(picture.Transform, i, accent);
-            FrontEndUi.Text(FrontEndUi.At("Title", card.Transform, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(CardWidth - 16, 40)),
-                title, 24, FrontEndUi.Ink);
+            UiKit.Text(UiKit.At("Title", card.Transform, new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(CardWidth - 16, 40)),
+                title, 24, UiKit.Ink);
         }
         canvas.GetComponent<UiKeyScope>()!.FirstFocus = first;
     }
@@ -61,7 +61,7 @@ public static class ExtrasScene
     static void Picture(Transform picture, int kind, Color accent)
     {
         void Square(float x, float y, float size, Color c, float radius = 4) =>
-            FrontEndUi.Image(FrontEndUi.At("Shape", picture, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size)), c, radius);
+            UiKit.Image(UiKit.At("Shape", picture, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(size)), c, radius);
         var field = Color.FromHex("#F4F1EC");
         switch (kind)
         {

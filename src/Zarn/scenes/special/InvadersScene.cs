@@ -180,30 +180,30 @@ public static class InvadersScene
     /// <summary>The kill count at the top, the stage pips under it, the stage banner and the result card.</summary>
     static InvadersEndControl Hud(out UiText killCounter)
     {
-        var canvas = FrontEndUi.Canvas("InvadersCanvas", 1);
-        var root = FrontEndUi.Fill("Content", canvas.Transform);
-        killCounter = FrontEndUi.Text(FrontEndUi.At("KillCounter", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(420, 64)),
+        var canvas = UiKit.Canvas("InvadersCanvas", 1);
+        var root = UiKit.Fill("Content", canvas.Transform);
+        killCounter = UiKit.Text(UiKit.At("KillCounter", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(420, 64)),
             EnemySpawner.KillText(0), 46, Color.White);
         var end = canvas.AddComponent<InvadersEndControl>();
-        end.PipLit = FrontEndUi.Gold;
+        end.PipLit = UiKit.Gold;
         end.PipDim = Color.White.WithAlpha(0.25f);
         end.Pips = Enumerable.Range(0, InvadersEndControl.LastStage).Select(i =>
-            FrontEndUi.Image(FrontEndUi.At("Pip" + i, root.Transform, new Vector2(0.5f, 1), new Vector2((i - 2) * 30, -100), new Vector2(18, 18)),
+            UiKit.Image(UiKit.At("Pip" + i, root.Transform, new Vector2(0.5f, 1), new Vector2((i - 2) * 30, -100), new Vector2(18, 18)),
                 end.PipDim, 9)).ToArray();
 
-        var banner = FrontEndUi.At("StageBanner", root.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420, 90));
+        var banner = UiKit.At("StageBanner", root.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(420, 90));
         end.Banner = banner.AddComponent<UiGroup>();
         end.Banner.Alpha = 0;
-        FrontEndUi.Image(banner, FrontEndUi.Dim, 45);
-        end.BannerText = FrontEndUi.Text(FrontEndUi.Fill("Text", banner.Transform), "", 44, Color.White);
+        UiKit.Image(banner, UiKit.Dim, 45);
+        end.BannerText = UiKit.Text(UiKit.Fill("Text", banner.Transform), "", 44, Color.White);
 
-        var card = FrontEndUi.At("EndCard", root.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(460, 220));
+        var card = UiKit.At("EndCard", root.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(460, 220));
         end.EndCard = card.AddComponent<UiGroup>();
         end.EndCard.Alpha = 0;
-        FrontEndUi.Image(card, FrontEndUi.Paper, 28);
+        UiKit.Image(card, UiKit.Paper, 28);
         for (int i = 0; i < InvadersEndControl.LastStage; i++)
-            FrontEndUi.Image(FrontEndUi.At("Star" + i, card.Transform, new Vector2(0.5f, 1), new Vector2((i - 2) * 46, -50), new Vector2(30, 30)), FrontEndUi.Gold, 15);
-        end.EndKills = FrontEndUi.Text(FrontEndUi.At("Kills", card.Transform, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(400, 90)), "", 64, FrontEndUi.Ink);
+            UiKit.Image(UiKit.At("Star" + i, card.Transform, new Vector2(0.5f, 1), new Vector2((i - 2) * 46, -50), new Vector2(30, 30)), UiKit.Gold, 15);
+        end.EndKills = UiKit.Text(UiKit.At("Kills", card.Transform, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(400, 90)), "", 64, UiKit.Ink);
         return end;
     }
 }

@@ -11,7 +11,6 @@ namespace Zarn;
 /// </summary>
 public static class LevelHud
 {
-    static readonly Color Gold = Color.FromHex("#FFC53D");
     static readonly Color Dim = new(0.06f, 0.08f, 0.14f, 0.35f);
     static readonly Color Danger = Color.FromHex("#E5534B");
     const float Round = 76;
@@ -53,21 +52,21 @@ public static class LevelHud
         menu.StepCounter = At(TopLeft, BuildStepCounter(frame, darkBackground));
 
         // Top right: leave for the level select, restart.
-        var levelSelect = At(TopRight, RoundButton("LevelSelectIngame", frame, new Vector2(1236 - Round, -24), "levels", Card, Ink));
+        var levelSelect = At(TopRight, RoundButton("LevelSelectIngame", frame, new Vector2(1236 - Round, -24), "levels", Paper, Ink));
         levelSelect.GetComponent<UiButton>()!.OnClick = menu.ShowLevelSelect;
         menu.levelSelectIngame = levelSelect;
-        var reload = At(TopRight, RoundButton("ReloadBtn", frame, new Vector2(1236 - 2 * Round - 16, -24), "restart", Card, Ink));
+        var reload = At(TopRight, RoundButton("ReloadBtn", frame, new Vector2(1236 - 2 * Round - 16, -24), "restart", Paper, Ink));
         reload.Tag = "RestartButton";
         reload.AddComponent<Animator>().Controller = RestartNudge.Controller;
         menu.ReloadBtn = Bound(reload, menu.levelRestart);
 
         // Challenge mode: back before the first move, give up after it.
-        menu.BackBtn = Bound(At(TopLeft, RoundButton("BackBtn", frame, new Vector2(44, -24), "back", Card, Ink)), menu.BackToStart);
+        menu.BackBtn = Bound(At(TopLeft, RoundButton("BackBtn", frame, new Vector2(44, -24), "back", Paper, Ink)), menu.BackToStart);
         menu.FailBtn = Bound(At(TopLeft, RoundButton("FailBtn", frame, new Vector2(44, -24), "close", Danger, Color.White)), menu.FailedBackToStart);
 
         // Bottom left: undo and redo.
-        menu.UndoBtn = Bound(At(BottomLeft, RoundButton("UndoBtn", frame, new Vector2(44, -720 + 24 + Round), "undo", Card, Ink)), menu.PerformeUndo);
-        var redo = At(BottomLeft, RoundButton("RedoBtn", frame, new Vector2(44 + Round + 16, -720 + 24 + Round), "undo", Card, Ink));
+        menu.UndoBtn = Bound(At(BottomLeft, RoundButton("UndoBtn", frame, new Vector2(44, -720 + 24 + Round), "undo", Paper, Ink)), menu.PerformeUndo);
+        var redo = At(BottomLeft, RoundButton("RedoBtn", frame, new Vector2(44 + Round + 16, -720 + 24 + Round), "undo", Paper, Ink));
         // The undo arrow, mirrored.
         redo.Transform.Find("Icon")!.LocalScale = new Vector3(-1, 1, 1);
         menu.RedoBtn = Bound(redo, menu.PerformRedo);
@@ -169,7 +168,7 @@ public static class LevelHud
 
     static SceneObject Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
     {
-        var holder = Box(name, content, at, new Vector2(600, 64), Card.WithAlpha(0.94f), 32);
+        var holder = Box(name, content, at, new Vector2(600, 64), Paper.WithAlpha(0.94f), 32);
         var image = holder.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
         image.RaycastTarget = false;
@@ -189,7 +188,7 @@ public static class LevelHud
     static SceneObject RestartHint(Transform content, string hint, FieldPlacement? startCell)
     {
         var start = startCell != null ? StartLeaveTrigger.Build(startCell.Position + Vector3.UnitY) : null;
-        var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Card.WithAlpha(0.94f), 32);
+        var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Paper.WithAlpha(0.94f), 32);
         var image = holder.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
         image.RaycastTarget = false;
@@ -224,7 +223,7 @@ public static class LevelHud
         var cardSize = new Vector2(520, 430);
         var cardAt = centre + new Vector2(-cardSize.X / 2, cardSize.Y / 2 + 20);
         // 0: the card, with the empty places of the three stars.
-        var card = Box("Card", panel.Transform, cardAt, cardSize, Card, 36);
+        var card = Box("Card", panel.Transform, cardAt, cardSize, Paper, 36);
         var cardImage = card.GetComponent<UiImage>()!;
         cardImage.ShadowColor = Shadow;
         cardImage.ShadowSoftness = 24;
@@ -233,12 +232,12 @@ public static class LevelHud
 
         float buttonsY = cardAt.Y - cardSize.Y + 44;
         // 1: level select, 2: next, 3: replay.
-        var levels = RoundButton("LevelSelectFinishedUI", panel.Transform, new Vector2(640 - 44 - 150 - Round / 2, buttonsY), "levels", Card, Ink);
+        var levels = RoundButton("LevelSelectFinishedUI", panel.Transform, new Vector2(640 - 44 - 150 - Round / 2, buttonsY), "levels", Paper, Ink);
         menu.LevelSelectFinishedUI = Bound(levels, menu.LevelSelectAfterFinished);
         var next = Button("PlayBtn", panel.Transform, new Vector2(640 - 70, buttonsY + 12), new Vector2(140, 100), Accent, null);
         Icon("Icon", next.Transform, "play", 50, Color.White);
         menu.PlayBtn = Bound(next, menu.LoadNextLevel);
-        var replay = RoundButton("LevelReloadFinishedUI", panel.Transform, new Vector2(640 + 44 + 150 - Round / 2, buttonsY), "restart", Card, Ink);
+        var replay = RoundButton("LevelReloadFinishedUI", panel.Transform, new Vector2(640 + 44 + 150 - Round / 2, buttonsY), "restart", Paper, Ink);
         menu.LevelReloadFinishedUI = Bound(replay, menu.ReloadLevelAfterFinished);
         panel.AddComponent<UiKeyScope>().FirstFocus = menu.PlayBtn;
 
@@ -246,10 +245,10 @@ public static class LevelHud
         var result = FromTopLeft("Result", panel.Transform, cardAt, cardSize);
         for (int i = 0; i < 3; i++) StarAt(result.Transform, "Star" + i, i, Gold);
         Label("LevelNumber", result.Transform, "", 40, Ink, TextAlignment.MiddleCenter, FontStyle.Bold, new Vector2(0, -196), new Vector2(cardSize.X, 54));
-        Label("LevelCaption", result.Transform, LocalizationStrings.LocalizeString("LEVEL"), 20, Muted, TextAlignment.MiddleCenter, FontStyle.Bold,
+        Label("LevelCaption", result.Transform, LocalizationStrings.LocalizeString("LEVEL"), 20, SoftInk, TextAlignment.MiddleCenter, FontStyle.Bold,
             new Vector2(0, -170), new Vector2(cardSize.X, 28));
         Box("Divider", result.Transform, new Vector2(cardSize.X / 2 - 90, -262), new Vector2(180, 3), Track, 1.5f);
-        Label("MovesCaption", result.Transform, LocalizationStrings.LocalizeString("MOVES"), 20, Muted, TextAlignment.MiddleCenter, FontStyle.Bold,
+        Label("MovesCaption", result.Transform, LocalizationStrings.LocalizeString("MOVES"), 20, SoftInk, TextAlignment.MiddleCenter, FontStyle.Bold,
             new Vector2(0, -314), new Vector2(cardSize.X, 28));
         Label("Moves", result.Transform, "", 30, Ink, TextAlignment.MiddleCenter, FontStyle.Bold, new Vector2(0, -276), new Vector2(cardSize.X, 44));
 
