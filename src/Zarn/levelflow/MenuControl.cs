@@ -82,6 +82,7 @@ public class MenuControl : Behaviour
         {
             // Once its buttons react, the panel's key scope takes Enter for the button in focus.
             if (!UiNavigation.TakesArrows && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) Press(PlayBtn);
+            else if (Input.GetKeyDown(Key.R)) Press(LevelReloadFinishedUI);
             return;
         }
         if (Input.GetKeyDown(Key.R)) Press(ReloadBtn);

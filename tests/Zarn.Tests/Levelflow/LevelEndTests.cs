@@ -334,4 +334,18 @@ public class LevelEndTests
         board.Move(1, 0);
         Assert.Equal((2, 0), board.Grid);
     }
+
+    // A scripted run goes on after a restart: the first move runs into the wall, the rest play the new try.
+    [Fact]
+    public void ScriptedMovesGoOnAcrossARestart()
+    {
+        using var board = new BoardFixture("legend:\nw = field wall\nboard:\no o o\nS w o\n", sceneIndex: 3, normalLevel: true, waitForIntro: false);
+        var feeder = new MoveFeeder(null, MoveFeeder.Parse("+x,+z,+x,undo,redo"));
+        for (int i = 0; i < 600 && feeder.Remaining > 0; i++) World.Frame(HeadlessHost.Step, feeder);
+        board.Host.Seconds(0.5f);
+        Assert.Equal(0, feeder.Remaining);
+        Assert.Equal(1, MenuControl.restartsThisRun);
+        Assert.Equal((1, 1), board.Grid);
+        Assert.Equal(2, board.Touch.movesDone);
+    }
 }
