@@ -41,6 +41,11 @@ public static partial class LocalizationStrings
             zhHans: "滚动方块", zhHant: "滾動方塊")),
         ("RESTART THE LEVEL", l => Texts(l, "RESTART THE LEVEL", fr: "RECOMMENCER LE NIVEAU", de: "LEVEL NEU STARTEN", no: "START NIVÅET PÅ NYTT",
             zhHans: "重新开始关卡", zhHant: "重新開始關卡")),
+        // The hint's card when the exit is out of reach.
+        ("The exit can't be reached from here.", l => Texts(l, "The exit can't be reached from here.", fr: "La sortie est hors d'atteinte d'ici.",
+            de: "Der Ausgang ist von hier aus nicht erreichbar.", no: "Utgangen kan ikke nås herfra.", zhHans: "从这里到不了出口。", zhHant: "從這裡到不了出口。")),
+        ("Undo", l => Texts(l, "Undo", fr: "Annuler", de: "Zurück", no: "Angre", zhHans: "撤销", zhHant: "撤銷")),
+        ("Restart", l => Texts(l, "Restart", fr: "Recommencer", de: "Neu starten", no: "Start på nytt", zhHans: "重新开始", zhHant: "重新開始")),
         ("UNDO A MOVE", l => Texts(l, "UNDO A MOVE", fr: "ANNULER UN COUP", de: "ZUG ZURÜCKNEHMEN", no: "ANGRE ET TREKK", zhHans: "撤销一步", zhHant: "撤銷一步")),
         ("REDO A MOVE", l => Texts(l, "REDO A MOVE", fr: "RÉTABLIR UN COUP", de: "ZUG WIEDERHOLEN", no: "GJØR OM ET TREKK", zhHans: "重做一步", zhHant: "重做一步")),
         ("PRESS THE CHOSEN BUTTON", l => Texts(l, "PRESS THE CHOSEN BUTTON", fr: "APPUYER SUR LE BOUTON CHOISI", de: "GEWÄHLTE TASTE DRÜCKEN",

@@ -98,6 +98,29 @@ public class HintTests
     }
 
     [Fact]
+    public void TheOutOfReachPanelSpeaksThePlayersLanguage()
+    {
+        using var game = new BoardFixture(Level("", "S o o E"));
+        try
+        {
+            // A German device; the level built again (as a restart builds it) reads its texts anew.
+            DeviceLanguage.Override(SystemLanguage.German);
+            LocalizationStrings.Restart();
+            SceneManager.LoadImmediately(SceneManager.ActiveName);
+            var panel = HintControl.instance!.noWayPanel!.Transform;
+            string Text(string path) => panel.Find(path)!.Owner.GetComponentInChildren<UiText>()!.Text;
+            Assert.Equal("Der Ausgang ist von hier aus nicht erreichbar.", Text("Text"));
+            Assert.Equal("Zurück", Text("Undo"));
+            Assert.Equal("Neu starten", Text("Restart"));
+        }
+        finally
+        {
+            DeviceLanguage.Override(null);
+            LocalizationStrings.Restart();
+        }
+    }
+
+    [Fact]
     public void TheHudButtonShowsTheHintWithoutRollingTheCube()
     {
         using var game = new BoardFixture(Level("", "S o o E"));

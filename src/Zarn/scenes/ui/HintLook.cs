@@ -73,11 +73,11 @@ public static class HintLook
         r.Anchor = new Vector2(0.5f, 1);
         r.Pivot = new Vector2(0.5f, 1);
         r.AnchoredPosition = new Vector2(0, -110);
-        UiKit.Label("Text", panel.Transform, "The exit can't be reached from here.", 26, UiKit.Ink, TextAlignment.MiddleCenter,
+        UiKit.Label("Text", panel.Transform, LocalizationStrings.LocalizeString("The exit can't be reached from here."), 26, UiKit.Ink, TextAlignment.MiddleCenter,
             FontStyle.Bold, new Vector2(0, -18), new Vector2(size.X, 44));
-        var undo = UiKit.Button("Undo", panel.Transform, new Vector2(60, -80), new Vector2(180, 52), UiKit.Blue, "Undo");
+        var undo = UiKit.Button("Undo", panel.Transform, new Vector2(60, -80), new Vector2(180, 52), UiKit.Blue, LocalizationStrings.LocalizeString("Undo"));
         undo.GetComponent<UiButton>()!.OnClick = hint.Undo;
-        var restart = UiKit.Button("Restart", panel.Transform, new Vector2(280, -80), new Vector2(180, 52), UiKit.Accent, "Restart");
+        var restart = UiKit.Button("Restart", panel.Transform, new Vector2(280, -80), new Vector2(180, 52), UiKit.Accent, LocalizationStrings.LocalizeString("Restart"));
         restart.GetComponent<UiButton>()!.OnClick = hint.Restart;
         return panel;
     }
