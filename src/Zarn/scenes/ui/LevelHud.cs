@@ -166,21 +166,25 @@ public static class LevelHud
         return glide;
     }
 
-    static SceneObject Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger)
+    static SceneObject Hint(string name, Transform content, string hint, Vector2 at, bool hasTrigger) =>
+        HintCard(name, content, hint, at, new Vector2(600, 64), 26, hasTrigger).Owner;
+
+    // A card that fades in with its hint; a tap (or the trigger, when it has one) fades it out.
+    static Tutorial HintCard(string name, Transform content, string hint, Vector2 at, Vector2 size, float fontSize, bool hasTrigger)
     {
-        var holder = Box(name, content, at, new Vector2(600, 64), Paper.WithAlpha(0.94f), 32);
+        var holder = Box(name, content, at, size, Paper.WithAlpha(0.94f), 32);
         var image = holder.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
         image.RaycastTarget = false;
         var group = holder.AddComponent<UiGroup>();
         group.Alpha = 0;
         group.BlocksInput = false;
-        Label("Text", holder.Transform, LocalizationStrings.LocalizeString(hint), 26, Ink, TextAlignment.MiddleCenter, FontStyle.Bold,
+        Label("Text", holder.Transform, LocalizationStrings.LocalizeString(hint), fontSize, Ink, TextAlignment.MiddleCenter, FontStyle.Bold,
             Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!.Stretch(8);
         var tutorial = holder.AddComponent<Tutorial>();
         tutorial.Holder = group;
         tutorial.hasTrigger = hasTrigger;
-        return holder;
+        return tutorial;
     }
 
     // A hint beside the restart button that blinks once the player has left the start field; the restart button is
@@ -188,21 +192,10 @@ public static class LevelHud
     static SceneObject RestartHint(Transform content, string hint, FieldPlacement? startCell)
     {
         var start = startCell != null ? StartLeaveTrigger.Build(startCell.Position + Vector3.UnitY) : null;
-        var holder = Box("RestartHint", content, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), Paper.WithAlpha(0.94f), 32);
-        var image = holder.GetComponent<UiImage>()!;
-        image.ShadowColor = Shadow;
-        image.RaycastTarget = false;
-        var group = holder.AddComponent<UiGroup>();
-        group.Alpha = 0;
-        group.BlocksInput = false;
-        Label("Text", holder.Transform, LocalizationStrings.LocalizeString(hint), 24, Ink, TextAlignment.MiddleCenter, FontStyle.Bold,
-            Vector2.Zero, Vector2.Zero).GetComponent<UiRect>()!.Stretch(8);
-        var tutorial = holder.AddComponent<Tutorial>();
-        tutorial.Holder = group;
-        tutorial.hasTrigger = true;
+        var tutorial = HintCard("RestartHint", content, hint, new Vector2(1236 - 2 * Round - 16 - 480, -30), new Vector2(460, 64), 24, true);
         tutorial.trigger = start;
         start?.AddComponent<TutorialRestartLevel>();
-        return holder;
+        return tutorial.Owner;
     }
 
     // Children in the order the menu relies on: 1 level select, 2 next, 4 the result (stars 0-2, level number 3,
