@@ -37,6 +37,7 @@ static class Program
     static int Play(RunOptions options)
     {
         Log.ShowVerbose = options.Verbose;
+        StartupTrace.Mark("command line read");
         ZarnGame booted;
         try { booted = Boot(options); }
         catch (LevelFormatException e)
@@ -46,6 +47,7 @@ static class Program
             return 1;
         }
         using var game = booted;
+        StartupTrace.Mark("game booted");
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
 
         long frames;
@@ -67,7 +69,9 @@ static class Program
             using (window)
             {
                 using var sound = RaylibAudioBackend.Open();
+                StartupTrace.Mark("audio device opened");
                 game.Start();
+                StartupTrace.Mark("first scene loaded");
                 frames = window.Run(Feed(new RaylibInput(), options)!, out failed);
             }
         }
@@ -94,6 +98,7 @@ static class Program
                 CloudDir = DesktopCloud.Folder(options.CloudDir),
                 Scene = options.Scene,
                 FullScreen = options.Fullscreen ? true : options.WindowSizeGiven ? false : null,
+                SoundsAfterFirstFrame = !options.Headless,
             });
         }
         catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }

@@ -28,6 +28,7 @@ sealed class WindowHost : IDisposable
         // Pictures drawn on the processor get ready while the window opens.
         SymbolAtlas.Prepare();
         UiIcons.Prepare();
+        StartupTrace.Mark("display checked");
         RaylibLog.Install();
         // A software GL's multisampling costs a fifth of the frame and shows nothing: our own pass smooths the edges.
         var flags = ConfigFlags.ResizableWindow;
@@ -37,6 +38,7 @@ sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
         FrameTimes.WindowOpened();
+        StartupTrace.Mark("window opened");
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -53,6 +55,7 @@ sealed class WindowHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        StartupTrace.Mark("renderer set up");
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached; returns the number of frames run.</summary>
@@ -78,15 +81,18 @@ sealed class WindowHost : IDisposable
             }
             bool last = closing || Application.QuitRequested || options.Frames is long n && frames >= n;
             FrameTimes.Mark(Phase.Logic);
+            StartupTrace.Mark("first frame's logic run");
 
             Raylib.BeginDrawing();
             renderer.Draw();
+            StartupTrace.Mark("first frame's world drawn");
             UiRenderer.Draw();
             FrameTimes.Mark(Phase.Interface);
             if (last && options.Screenshot != null) screenshotFailed = !Screenshot.Save(options.Screenshot);
             ScreenCapture.TakePending();
             Raylib.EndDrawing();
             FrameTimes.Mark(Phase.Present);
+            StartupTrace.Finish("first frame drawn");
             times?.EndFrame();
             if (last) break;
         }

@@ -18,6 +18,8 @@ public sealed class GameOptions
     public IReadOnlyList<GameScene>? Scenes { get; init; }
     /// <summary>Fullscreen or window for this run; null for what the player chose last.</summary>
     public bool? FullScreen { get; init; }
+    /// <summary>A window's run: the sounds are made after the first frame, so they do not slow the window's opening.</summary>
+    public bool SoundsAfterFirstFrame { get; init; }
 }
 
 /// <summary>--scene, or a test, named a scene the build list does not hold.</summary>
@@ -61,7 +63,8 @@ public sealed class ZarnGame : IDisposable
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());
         int start = GameScenes.Resolve(options.Scene);
         LevelFiles.CheckAll(GameScenes.Entries.Select(e => e.LevelFile).OfType<string>());
-        GameSounds.PrepareInBackground();
+        SoundManagerScene.ClipsAfterFirstFrame = options.SoundsAfterFirstFrame;
+        if (!options.SoundsAfterFirstFrame) GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
         return new ZarnGame(start, options.FullScreen);
     }

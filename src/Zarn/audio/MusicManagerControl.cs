@@ -101,6 +101,17 @@ public class MusicManagerControl : Behaviour
         }
     }
 
+    /// <summary>The clips came after <see cref="Start"/>: the music starts now, as Start would have started it.</summary>
+    public void ClipsArrived()
+    {
+        if (ASMusic == null || ASMenu == null || ASAtmo == null) return;
+        foreach (var (channel, clip) in new[] { (ASMenu, MenuMusic), (ASAtmo, IngameAtmo), (ASMusic, IntroMusic) })
+        {
+            channel.Clip = clip;
+            channel.Play();
+        }
+    }
+
     AudioChannel Channel(AudioClip? clip, float volume, bool loop = false)
     {
         var channel = Owner.AddComponent<AudioChannel>();

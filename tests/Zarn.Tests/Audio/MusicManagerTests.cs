@@ -49,6 +49,26 @@ public sealed class MusicManagerTests : IDisposable
     }
 
     [Fact]
+    public void Music_whose_clips_arrive_after_the_first_frame_starts_as_it_would_have_from_the_start()
+    {
+        // A window's run makes its clips after the first frame: the manager starts without them.
+        Start(m => (m.IntroMusic, m.MenuMusic, m.IngameAtmo) = (null, null, null));
+        Assert.False(m.ASMusic!.IsPlaying || m.ASMenu!.IsPlaying || m.ASAtmo!.IsPlaying);
+        int before = Silent.Played.Count;
+
+        SoundManagerScene.TakeClips(m, GameSounds.Shared);
+        Host.Frame();
+        Assert.Equal(new[] { GameSounds.Shared.IntroMusic, GameSounds.Shared.MenuMusic, GameSounds.Shared.IngameAtmo },
+            new[] { m.ASMusic.Clip, m.ASMenu!.Clip, m.ASAtmo!.Clip });
+        Assert.True(m.ASMusic.IsPlaying && m.ASMenu.IsPlaying && m.ASAtmo.IsPlaying);
+        Assert.Equal(3, PlayedSince(before).Count);
+        Assert.Equal((m.VolumeMusic, 0f, m.VolumeAtmo), (m.ASMusic.Volume, m.ASMenu.Volume, m.ASAtmo.Volume));
+        m.PlayMenu();
+        Host.Frames(60);
+        Assert.Equal(m.VolumeMenu, m.ASMenu.Volume, 3);
+    }
+
+    [Fact]
     public void The_master_level_lifts_a_volume_field_and_clamps_at_full_volume()
     {
         Game.Get().SetIntegerForKey(Game.VOLUME_LEVEL, 175);

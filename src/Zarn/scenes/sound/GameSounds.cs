@@ -11,13 +11,19 @@ public sealed class GameSounds
     /// <summary>The clips of this run, synthesized on first use.</summary>
     public static GameSounds Shared => shared.Value;
 
-    /// <summary>Starts the synthesis on another thread, so that it runs while the window opens; the first use of
-    /// <see cref="Shared"/> waits for it if it has not finished.</summary>
-    public static void PrepareInBackground() => ThreadPool.QueueUserWorkItem(_ =>
+    static Task? preparing;
+
+    /// <summary>Starts the synthesis on another thread, once; the first use of <see cref="Shared"/> waits for it if
+    /// it has not finished.</summary>
+    public static void PrepareInBackground() => preparing ??= Task.Run(() =>
     {
         // A failure is kept by the lazy value and surfaces on the main thread at first use, not here.
         try { _ = shared.Value; } catch (Exception) { }
     });
+
+    /// <summary>Whether <see cref="Shared"/> answers without waiting: the clips are all made (or their making failed,
+    /// and it throws).</summary>
+    public static bool Ready => shared.IsValueCreated || preparing is { IsCompleted: true };
 
     public AudioClip IntroMusic { get; private set; } = null!;
     public AudioClip MenuMusic { get; private set; } = null!;
