@@ -14,12 +14,7 @@ public static class StatsScene
 
     static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.BackgroundColor = CameraControl.colorOrigin;
-        var control = camera.AddComponent<CameraControl>();
-        control.animateHorizontal = false;
-        control.ColorCode = "PermaDeath";
+        MenuUi.FadingCamera("PermaDeath");
 
         var canvas = UiKit.Canvas("Canvas");
         var stats = canvas.AddComponent<StatsManagerControl>();

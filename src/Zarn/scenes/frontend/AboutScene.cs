@@ -42,13 +42,7 @@ public static class AboutScene
 
     static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.BackgroundColor = CameraControl.colorOrigin;
-        var control = camera.AddComponent<CameraControl>();
-        // Nothing of the world is seen here: the camera only fades the background, it does not slide.
-        control.animateHorizontal = false;
-        control.ColorCode = "Black";
+        MenuUi.FadingCamera("Black");
 
         var canvas = UiKit.Canvas("Canvas");
         var about = canvas.AddComponent<AboutSceneControl>();

@@ -21,11 +21,7 @@ public static class ExtrasScene
 
     static void Build()
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().BackgroundColor = CameraControl.colorOrigin;
-        var control = camera.AddComponent<CameraControl>();
-        control.animateHorizontal = false;
-        control.ColorCode = "Blue";
+        MenuUi.FadingCamera("Blue");
 
         var canvas = UiKit.Canvas("Canvas");
         var menu = canvas.AddComponent<ExtrasMenu>();
