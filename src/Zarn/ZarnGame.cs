@@ -57,6 +57,8 @@ public sealed class ZarnGame : IDisposable
         // The store of this data folder loads at its first use.
         Game.Unload();
         MenuControl.restartsThisRun = 0;
+        // Every start of the game is in the normal game.
+        GameModeManager.instance = null;
         PermaDeathManager.Unload();
         if (options.Seed is int seed) Rng.Seed(seed);
         DeviceLanguage.Override(options.Language);
