@@ -39,16 +39,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public T AddComponent<T>() where T : Component, new() => AddComponent(Maker<T>.Make());
-
-    /// <summary>Makes components by a compiled constructor call. Plain <c>new T()</c> goes through Activator, whose
-    /// per-type cache a full garbage collection may drop: the next object built after one paid microseconds per
-    /// component type to look its constructor up again.</summary>
-    static class Maker<T> where T : new()
-    {
-        internal static readonly Func<T> Make = System.Linq.Expressions.Expression.Lambda<Func<T>>(
-            System.Linq.Expressions.Expression.New(typeof(T))).Compile();
-    }
+    // Plain new T() (Activator): a constructor compiled per component type cost the start 20 to 40 ms before the
+    // first frame, against microseconds for Activator to find a constructor again after a full collection.
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public T AddComponent<T>(T component) where T : Component
     {
