@@ -38,15 +38,19 @@ static class Program
     {
         Log.ShowVerbose = options.Verbose;
         StartupTrace.Mark("command line read");
-        ZarnGame booted;
-        try { booted = Boot(options); }
+        try { return Run(options); }
         catch (LevelFormatException e)
         {
-            // A broken shipped level file: one line that names it, and no start.
+            // A broken shipped level file: one line that names it, and no start (a window's run finds it while the
+            // window opens, and closes the window again).
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        using var game = booted;
+    }
+
+    static int Run(RunOptions options)
+    {
+        using var game = Boot(options);
         StartupTrace.Mark("game booted");
         if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
 
@@ -99,6 +103,7 @@ static class Program
                 Scene = options.Scene,
                 FullScreen = options.Fullscreen ? true : options.WindowSizeGiven ? false : null,
                 SoundsAfterFirstFrame = !options.Headless,
+                CheckLevelsInBackground = !options.Headless,
             });
         }
         catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }

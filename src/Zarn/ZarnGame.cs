@@ -20,6 +20,9 @@ public sealed class GameOptions
     public bool? FullScreen { get; init; }
     /// <summary>A window's run: the sounds are made after the first frame, so they do not slow the window's opening.</summary>
     public bool SoundsAfterFirstFrame { get; init; }
+    /// <summary>A window's run: the level files are checked on another thread while the window opens; <see
+    /// cref="ZarnGame.Start"/> waits for the check, and throws its fault, before the first scene loads.</summary>
+    public bool CheckLevelsInBackground { get; init; }
 }
 
 /// <summary>--scene, or a test, named a scene the build list does not hold.</summary>
@@ -34,11 +37,13 @@ public sealed class ZarnGame : IDisposable
     int errorsLogged;
 
     readonly bool? fullScreen;
+    readonly Task levelCheck;
 
-    ZarnGame(int startScene, bool? fullScreen)
+    ZarnGame(int startScene, bool? fullScreen, Task levelCheck)
     {
         StartScene = startScene;
         this.fullScreen = fullScreen;
+        this.levelCheck = levelCheck;
         countErrors = (level, _) => { if (level == LogLevel.Error) Interlocked.Increment(ref errorsLogged); };
         Log.AddSink(countErrors);
     }
@@ -50,7 +55,8 @@ public sealed class ZarnGame : IDisposable
     public int ErrorsLogged => Volatile.Read(ref errorsLogged);
 
     /// <summary>Sets up a run. Throws <see cref="UnknownSceneException"/> for a start scene that does not exist and
-    /// <see cref="LevelFormatException"/> for the first broken level file of the build list.</summary>
+    /// <see cref="LevelFormatException"/> for the first broken level file of the build list (from <see cref="Start"/>
+    /// when the files are checked in the background).</summary>
     public static ZarnGame Boot(GameOptions options)
     {
         AppPaths.SetPersistentDataPath(options.DataDir);
@@ -64,16 +70,20 @@ public sealed class ZarnGame : IDisposable
         DeviceLanguage.Override(options.Language);
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());
         int start = GameScenes.Resolve(options.Scene);
-        LevelFiles.CheckAll(GameScenes.Entries.Select(e => e.LevelFile).OfType<string>());
+        var levelFiles = GameScenes.Entries.Select(e => e.LevelFile).OfType<string>().ToList();
+        var levelCheck = Task.CompletedTask;
+        if (options.CheckLevelsInBackground) levelCheck = Task.Run(() => LevelFiles.CheckAll(levelFiles));
+        else LevelFiles.CheckAll(levelFiles);
         SoundManagerScene.ClipsAfterFirstFrame = options.SoundsAfterFirstFrame;
         if (!options.SoundsAfterFirstFrame) GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
-        return new ZarnGame(start, options.FullScreen);
+        return new ZarnGame(start, options.FullScreen, levelCheck);
     }
 
     /// <summary>Makes the managers that every scene shares and are kept across loads, then loads the first scene.</summary>
     public void Start()
     {
+        levelCheck.GetAwaiter().GetResult();
         SoundManagerScene.Ensure();
         LevelConditionManager.Get();
         NativeCallsDelegate.Ensure();

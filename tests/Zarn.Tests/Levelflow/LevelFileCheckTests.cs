@@ -25,18 +25,28 @@ public sealed class LevelFileCheckTests : IDisposable
         Directory.Delete(dataDir, true);
     }
 
-    ZarnGame Boot() => ZarnGame.Boot(new GameOptions
+    ZarnGame Boot(bool inBackground = false) => ZarnGame.Boot(new GameOptions
     {
         DataDir = dataDir,
         Scenes = new[] { LevelScene.Definition("demo", "demo"), LevelScene.Definition("next", name) },
+        CheckLevelsInBackground = inBackground,
     });
 
-    [Fact]
-    public void TheBootRefusesABrokenFileOfTheBuildListWithItsPlace()
+    // A window's run checks the files while its window opens: the fault then stops the start before the first scene.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBootRefusesABrokenFileOfTheBuildListWithItsPlace(bool inBackground)
     {
         new HeadlessHost();
         Write(Broken);
-        var e = Assert.Throws<LevelFormatException>(() => Boot());
+        LevelFormatException e;
+        if (inBackground)
+        {
+            using var game = Boot(inBackground: true);
+            e = Assert.Throws<LevelFormatException>(game.Start);
+        }
+        else e = Assert.Throws<LevelFormatException>(() => Boot());
         Assert.Equal($"{FilePath}:2:5: unknown symbol 'x' (not in the legend)", e.Message);
         Assert.Empty(World.Objects);
     }
