@@ -9,7 +9,7 @@ namespace Zarn.Desktop;
 /// </summary>
 static class DisplayCheck
 {
-    const string Packages = "libgl1 libglx-mesa0 libgl1-mesa-dri (see README.md)";
+    public const string Packages = "libgl1 libglx-mesa0 libgl1-mesa-dri (see README.md)";
 
     /// <summary>Null when a window can open, else the one line that says what is missing.</summary>
     public static string? Problem(out bool softwareGl)

@@ -35,7 +35,9 @@ sealed class WindowHost : IDisposable
         if (!softwareGl && !GlInfo.LastRunSoftware()) flags |= ConfigFlags.Msaa4xHint;
         if (!options.FrameTimes) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RaylibLog.WindowOpening = true;
         Raylib.InitWindow(options.Width, options.Height, Title);
+        RaylibLog.WindowOpening = false;
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window.");
         FrameTimes.WindowOpened();
         StartupTrace.Mark("window opened");

@@ -37,6 +37,6 @@ public static class LevelFiles
         var watch = Stopwatch.StartNew();
         var unique = names.Distinct().ToList();
         foreach (var name in unique) Load(name);
-        Log.Info($"{unique.Count} level files checked in {watch.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)} ms");
+        Log.Verbose($"{unique.Count} level files checked in {watch.Elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)} ms");
     }
 }
