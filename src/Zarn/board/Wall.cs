@@ -27,10 +27,11 @@ public class Wall : Behaviour
             burst.GetComponentInChildren<ParticleEmitter>()?.Play();
             MusicManagerControl.instance?.GetFloorDestroyer();
         }
-        StartRoutine(RestartLater());
+        // On the level's menu: a wall that moves (an invader's front) may be gone or pooled before the restart is due.
+        ((Behaviour?)MenuControl.instance ?? this).StartRoutine(RestartLater());
     }
 
-    IEnumerator RestartLater()
+    static IEnumerator RestartLater()
     {
         yield return RestartDelay;
         var menu = MenuControl.instance;

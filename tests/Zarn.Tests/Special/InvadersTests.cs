@@ -181,6 +181,24 @@ public class InvadersTests
         Assert.Equal(InvadersScene.Name, SceneManager.ActiveName);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(8f)] // gone behind the board, back in the pool, before the restart is due
+    public void TheTryStartsAgainHoweverFastTheInvaderThatEndedItFliesOn(float speed)
+    {
+        using var game = Game();
+        Spawner.cutscene = true;
+        var enemy = Hovering(3, 3);
+        var flight = enemy.GetComponent<InvadersEnemy>()!;
+        flight.speed = speed;
+        flight.moving = true;
+        var touch = game.Touch!;
+        Assert.True(game.Host.FramesUntil(() => !touch.Owner.Exists, 300));
+        var oldSpawner = Spawner;
+        Assert.True(game.Host.FramesUntil(() => EnemySpawner.Get() != oldSpawner && game.Touch is { touchEnabled: true }, 600),
+            $"no restart; the invader is {(enemy.ActiveSelf ? "still flying" : "back in the pool")}");
+    }
+
     [Fact]
     public void AnInvaderLeavingTheBoardGoesBackToThePool()
     {
