@@ -208,7 +208,7 @@ public class InvadersTests
         SceneObject.Destroy(game.Touch!.Owner);
         var enemy = Hovering(1, 3);
         enemy.GetComponent<InvadersEnemy>()!.moving = true;
-        Assert.True(game.Host.FramesUntil(() => !enemy.ActiveSelf, 600));
+        Assert.True(game.Host.FramesUntil(() => !enemy.ActiveSelf, 60 * 20));
         Assert.InRange(enemy.Transform.Position.Z, InvadersEnemy.BehindBoard - 0.1f, InvadersEnemy.BehindBoard);
     }
 
@@ -223,5 +223,44 @@ public class InvadersTests
         Assert.True(game.Host.FramesUntil(() => end.EndCard!.Alpha >= 1, 200));
         Assert.Equal(EnemySpawner.KillText(Spawner.destroyedEnemies), end.EndKills!.Text);
         Assert.True(game.Host.FramesUntil(() => SceneManager.ActiveName == "StartScene", 60 * 8));
+    }
+
+    /// <summary>Plays as a player does with the arrow keys: back down off the laser row, across under the nearest
+    /// invader's lane, up onto its laser field; one key press every <paramref name="pause"/> frames at most.</summary>
+    static int PlayWithKeys(SceneFixture game, int pause, int maxSeconds)
+    {
+        var keys = game.Host.Input;
+        var spawner = Spawner;
+        int restarts = 0, wait = 0;
+        for (int f = 0; f < 60 * maxSeconds && SceneManager.ActiveName == InvadersScene.Name; f++)
+        {
+            if (EnemySpawner.Get() != spawner) { restarts++; spawner = EnemySpawner.Get(); }
+            if (wait-- > 0 || game.Touch is not { touchEnabled: true }) { game.Host.Frame(); continue; }
+            var (x, z) = game.Grid;
+            var nearest = spawner!.pooledEnemies
+                .Where(e => e.ActiveSelf && e.GetComponent<InvadersEnemy>()!.moving && e.Transform.Position.Z is > 1.5f and < 12)
+                .OrderBy(e => e.Transform.Position.Z).FirstOrDefault();
+            int lane = nearest == null ? x : (int)MathF.Round(nearest.Transform.Position.X);
+            Key? key = z >= 2 ? Key.Down : z == 0 ? Key.Up : nearest == null ? null
+                : lane > x ? Key.Right : lane < x ? Key.Left : Key.Up;
+            if (key is not Key pressed) { game.Host.Frame(); continue; }
+            keys.SetKey(pressed, true);
+            game.Host.Frame();
+            keys.SetKey(pressed, false);
+            game.Host.Frame();
+            wait = pause;
+        }
+        return restarts;
+    }
+
+    [Fact]
+    public void APlayerAtAThirdOfASecondAKeyPlaysTheFiveStagesThroughAndBackToTheStartScene()
+    {
+        using var game = Game();
+        int restarts = PlayWithKeys(game, pause: 18, maxSeconds: 400);
+        Assert.Equal("StartScene", SceneManager.ActiveName);
+        // The invaders' speed grows with every reuse: still, a try or two must be enough.
+        Assert.InRange(restarts, 0, 1);
+        Assert.Equal(0, game.Booted.ErrorsLogged);
     }
 }

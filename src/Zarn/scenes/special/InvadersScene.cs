@@ -26,8 +26,9 @@ public static class InvadersScene
         o o o S o o o
         """;
 
-    public const float EnemySpeed = 0.9f, EnemyInterval = 2.4f;
-    public const int EnemyPool = 6, EffectPool = 6;
+    /// <summary>Every reuse of an invader makes it faster; a large pool keeps the last stage quick but playable.</summary>
+    public const float EnemySpeed = 0.6f, EnemyInterval = 3f;
+    public const int EnemyPool = 16, EffectPool = 6;
 
     static readonly Color Space = Color.FromHex("#141A33");
     static readonly Color InvaderBody = Color.FromHex("#C04BE0");
