@@ -18,6 +18,7 @@ public static class InvadersScene
     const string Board = """
         title: Invaders
         background: Black
+        tutorial: Roll up onto a yellow field to fire down its lane.
         legend:
         L = invaders-laser
         board:
