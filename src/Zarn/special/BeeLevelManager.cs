@@ -24,7 +24,7 @@ public class BeeLevelManager : Behaviour
     public static int savedProgress;
 
     /// <summary>The column of the checkpoints, and their rows for checkpoints 1, 2 and 3.</summary>
-    public const int CheckpointX = 1;
+    public const int CheckpointX = -1;
     public static readonly int[] CheckpointZ = { 8, 18, 28 };
 
     protected override void Awake() => instance = this;

@@ -44,7 +44,7 @@ public class BeeLevelTests
         var before = fields.ToDictionary(f => f, f => f.Position.Y);
         // Onto row 2, where the volume is; the glides start as the cube rolls in.
         game.Swipe(Up);
-        Assert.True(game.Host.FramesUntil(() => game.Grid == (1, 2)));
+        Assert.True(game.Host.FramesUntil(() => game.Grid == (BeeLevelManager.CheckpointX, 2)));
         double entered = Time.TimeSinceStart;
         while (landedAt.Count < fields.Count && Time.TimeSinceStart - entered < 3)
         {
@@ -97,7 +97,7 @@ public class BeeLevelTests
         Roll(game, Up);
         game.Host.Seconds(2.6f); // the first stretch glides in
         Roll(game, Up, Up, Up, Up, Up, Up); // rows 3 to 8: the first checkpoint
-        Assert.Equal((1, 8), game.Grid);
+        Assert.Equal((BeeLevelManager.CheckpointX, 8), game.Grid);
         Assert.Equal(1, BeeLevelManager.savedProgress);
         var menu = BeeLevelMenu.instance!;
         menu.ReloadBtn!.OnClick!();
@@ -111,7 +111,36 @@ public class BeeLevelTests
         game.Host.Seconds(3);
         Assert.All(Stretch(1).Transform.Children, f => Assert.Equal(0, f.Position.Y));
         Roll(game, Up, Up);
-        Assert.Equal((1, 10), game.Grid);
+        Assert.Equal((BeeLevelManager.CheckpointX, 10), game.Grid);
+    }
+
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(2, 18)]
+    [InlineData(3, 28)]
+    [InlineData(0, null)]
+    [InlineData(4, null)]
+    public void ACheckpointsStateHasTheCubeOnItsFieldAtXMinusOneAndTheBoardUpToItInPlace(int progress, int? z)
+    {
+        using var game = Bee();
+        var manager = BeeLevelManager.instance!;
+        var before = manager.Player!.Transform.Position;
+        manager.InitLevel(progress);
+        var at = manager.Player.Transform.Position;
+        if (z == null)
+        {
+            Assert.Equal(before, at);
+            Assert.All(Stretch(0).Transform.Children, f => Assert.NotEqual(0, f.Position.Y));
+            return;
+        }
+        Assert.Equal(new Vector3(-1, before.Y, z.Value), at);
+        for (int i = 0; i < 3; i++)
+            Assert.All(Stretch(i).Transform.Children, f => Assert.Equal(i < progress, f.Position.Y == 0));
+        // The cube stands on a field there, and the way on builds itself as the cube goes.
+        game.Host.Seconds(3);
+        Assert.True(game.WaitForInput());
+        Roll(game, Up);
+        Assert.Equal((-1, z.Value + 1), game.Grid);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public static class BeeLevelScene
     /// <summary>The level after which the story leads into the bee level.</summary>
     public const int AfterLevel = 60;
 
-    // Rows run from z = 36 at the top to z = 0 at the bottom; the checkpoints sit at column 1, rows 8, 18 and 28.
+    // Rows run from z = 36 at the top to z = 0 at the bottom; the checkpoints sit in the middle column, rows 8, 18 and 28.
     const string Board = """
         title: The bees
         background: Yellow
@@ -69,6 +69,12 @@ public static class BeeLevelScene
 
     static readonly Color Ambient = Color.FromHex("#B8B0A0");
 
+    /// <summary>The board stands two fields left of the level text's columns, so its middle column, the column of the
+    /// checkpoints, runs along x = −1.</summary>
+    const float Shift = BeeLevelManager.CheckpointX - 1;
+
+    static Vector3 At(float x, float y, float z) => new(x + Shift, y, z);
+
     public static GameScene Definition => new(new SceneDefinition(BeeLevelTrigger.SceneName, () =>
     {
         var level = LevelParser.Parse(Board, BeeLevelTrigger.SceneName);
@@ -78,6 +84,8 @@ public static class BeeLevelScene
     static void Build(LevelData level)
     {
         var board = LevelScene.Build(level, "Yellow", FollowSize);
+        // The start marker puts the cube on its field when the scene starts, wherever the board stands.
+        board.Root.Transform.Parent!.Position = At(0, 0, 0);
         // The story's own light in place of the board's.
         SceneObject.Find("Directional Light")?.SetActive(false);
         StoryDressing.Light(Ambient);
@@ -96,7 +104,7 @@ public static class BeeLevelScene
             warp.savepointState = i;
         }
 
-        var start = new Vector3(1, 0, 1);
+        var start = At(1, 0, 1);
         var family = StoryDressing.Family(start + Vector3.UnitZ, StoryDressing.Cue("FamilyCue", start));
         family.player = touch;
 
@@ -141,7 +149,7 @@ public static class BeeLevelScene
     static void Finish()
     {
         var end = new SceneObject("FinishBeeLevelTrigger");
-        end.Transform.Position = new Vector3(1, 1, EndZ);
+        end.Transform.Position = At(1, 1, EndZ);
         TriggerVolume.AddTo(end, new Vector3(0.5f));
         var finish = end.AddComponent<FinishBeeLevelTrigger>();
         end.AddComponent<BeeLevelTrigger>();
@@ -167,14 +175,14 @@ public static class BeeLevelScene
 
     static void Scenery()
     {
-        Bee("BeeLeft", new Vector3(-1.6f, 1.8f, 4), 1, new Vector3(-9, 3, 0));
-        Bee("BeeRight", new Vector3(3.8f, 2.3f, 6.5f), 2, new Vector3(9, 4, 2));
-        StoryDressing.Butterfly(new Vector3(0, 0, 12), StoryDressing.Cue("ButterflyCue1", new Vector3(1, 0, 9)));
-        StoryDressing.Butterfly(new Vector3(2, 0, 23), StoryDressing.Cue("ButterflyCue2", new Vector3(1, 0, 19)));
+        Bee("BeeLeft", At(-1.6f, 1.8f, 4), 1, new Vector3(-9, 3, 0));
+        Bee("BeeRight", At(3.8f, 2.3f, 6.5f), 2, new Vector3(9, 4, 2));
+        StoryDressing.Butterfly(At(0, 0, 12), StoryDressing.Cue("ButterflyCue1", At(1, 0, 9)));
+        StoryDressing.Butterfly(At(2, 0, 23), StoryDressing.Cue("ButterflyCue2", At(1, 0, 19)));
         for (int i = 0; i < 9; i++)
-            StoryDressing.CloudAt(new Vector3(i % 2 == 0 ? -4.5f : 6.5f, -2.5f - (i % 3), 2 + i * 4.2f), 1.2f + 0.3f * (i % 3), i % 2 == 0 ? 1 : -1);
-        Blossom(new Vector3(0, 0.5f, 35.6f));
-        Blossom(new Vector3(2, 0.5f, 35.6f));
+            StoryDressing.CloudAt(At(i % 2 == 0 ? -4.5f : 6.5f, -2.5f - (i % 3), 2 + i * 4.2f), 1.2f + 0.3f * (i % 3), i % 2 == 0 ? 1 : -1);
+        Blossom(At(0, 0.5f, 35.6f));
+        Blossom(At(2, 0.5f, 35.6f));
     }
 
     static readonly Color BeeYellow = Color.FromHex("#FFC93C");
