@@ -68,6 +68,24 @@ public class BeeLevelTests
         Assert.True(startedAt.Values.Select(v => Math.Round(v - first, 1)).Distinct().Count() > 1);
     }
 
+    [Theory]
+    [InlineData(Key.Right, 0, 1)]
+    [InlineData(Key.D, 0, 1)]
+    [InlineData(Key.Left, 0, -1)]
+    public void TheArrowKeysRollTheCubeAndNotThePanelsFocus(Key key, int dx, int dz)
+    {
+        using var game = Bee();
+        var from = game.Grid;
+        var keys = game.Host.Input;
+        keys.SetKey(key, true);
+        game.Host.Frame();
+        keys.SetKey(key, false);
+        Assert.True(game.Host.FramesUntil(() => game.Touch!.movesDone == 1, 60), "the key did not roll the cube");
+        Assert.True(game.WaitForInput());
+        Assert.Equal((from.x + dx, from.z + dz), game.Grid);
+        Assert.False(UiNavigation.ShowFocus);
+    }
+
     [Fact]
     public void PressingRestartTwiceReloadsOnce()
     {

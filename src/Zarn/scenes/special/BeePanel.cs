@@ -13,6 +13,8 @@ public static class BeePanel
     {
         var canvas = UiKit.Canvas("BeePanel", 5);
         canvas.Tag = "IngameGUI";
+        // The arrows (a pad's d-pad) roll the cube here, as in every level; the panel is for the pointer.
+        canvas.GetComponent<UiKeyScope>()!.Enabled = false;
         var root = UiKit.Fill("Content", canvas.Transform);
         var panel = canvas.AddComponent<IntroAnimationControl>();
         var row = new (string name, string icon, Action click)[]
