@@ -86,6 +86,25 @@ public class BeeLevelTests
         Assert.False(UiNavigation.ShowFocus);
     }
 
+    static float SeenAlpha(UiImage image)
+    {
+        float alpha = image.Color.A;
+        for (var t = image.Transform; t != null; t = t.Parent)
+            if (t.Owner.GetComponent<UiGroup>() is { } group) alpha *= group.Alpha;
+        return alpha;
+    }
+
+    [Fact]
+    public void WhenThePanelFadesOutNothingOfItStaysOnScreen()
+    {
+        using var game = Bee();
+        var panel = SceneObject.FindWithTag("IngameGUI")!;
+        Assert.Contains(panel.GetComponentsInChildren<UiImage>(), i => SeenAlpha(i) > 0.5f);
+        World.FindFirst<FinishBeeLevelTrigger>()!.GetComponent<BeeLevelTrigger>()!.FadeOut();
+        game.Host.Seconds(1);
+        Assert.All(panel.GetComponentsInChildren<UiImage>(), i => Assert.True(SeenAlpha(i) < 0.01f, i.Owner.Name + " still shows"));
+    }
+
     [Fact]
     public void PressingRestartTwiceReloadsOnce()
     {

@@ -39,8 +39,8 @@ public static class BeePanel
         panel.aboutButton = buttons[3];
         panel.FadeOutObjects = buttons;
 
-        // The little cube on the start button turns to face the way on, and hops off.
-        var figureHolder = UiKit.At("PlayerFigure", root.Transform, new Vector2(0.5f, 0), new Vector2(-2 * (Diameter + Gap) - 4, 24 + Diameter / 2), new Vector2(28));
+        // The little cube sitting on the start button turns to face the way on, and hops off; it fades with its button.
+        var figureHolder = UiKit.At("PlayerFigure", buttons[0].Transform, new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(28));
         var figure = UiKit.At("Figure", figureHolder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28));
         UiKit.Image(figure, BoardLook.Player, 6);
         var figureAnim = figure.AddComponent<Animator>();
