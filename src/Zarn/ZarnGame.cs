@@ -66,6 +66,10 @@ public sealed class ZarnGame : IDisposable
         // Every start of the game is in the normal game.
         GameModeManager.instance = null;
         PermaDeathManager.Unload();
+        // What a run keeps of the story and the generated boards starts afresh.
+        StoryDressing.familyMet = false;
+        BeeLevelManager.ClearProgress();
+        LevelGeneratorControl.levelIndex = 1;
         if (options.Seed is int seed) Rng.Seed(seed);
         DeviceLanguage.Override(options.Language);
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());

@@ -183,8 +183,6 @@ public class BeeLevelTests
     [Fact]
     public void TheFinaleBeginsFourSecondsAfterTheEndAndGoesOnWithLevel61()
     {
-        BeeLevelManager.ClearProgress();
-        BeeLevelManager.savedProgress = 3;
         var scenes = Enumerable.Range(0, 62).Select(i => new GameScene(new SceneDefinition("scene" + i, () => { }))).ToList();
         scenes.Add(BeeLevelScene.Definition);
         var host = new HeadlessHost(seed: 1);
@@ -192,6 +190,8 @@ public class BeeLevelTests
         using var booted = ZarnGame.Boot(new GameOptions { DataDir = dir, Seed = 1, Scenes = scenes, Scene = BeeLevelTrigger.SceneName });
         try
         {
+            // The run has passed the last checkpoint.
+            BeeLevelManager.savedProgress = 3;
             booted.Start();
             host.Frame();
             Assert.True(Game.Get().GetBoolForKey(Game.FINAL_SCENE_REACHED));
