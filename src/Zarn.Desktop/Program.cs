@@ -63,8 +63,16 @@ static class Program
         }
         else
         {
+            if (DisplayCheck.Problem(out bool softwareGl) is { } problem)
+            {
+                Log.Error(problem);
+                return 1;
+            }
+            StartupTrace.Mark("display checked");
+            RaylibLog.Install();
+            var starting = StartBesideTheWindow(options, game);
             WindowHost window;
-            try { window = new WindowHost(options); }
+            try { window = new WindowHost(options, softwareGl); }
             catch (InvalidOperationException e)
             {
                 Log.Error(e.Message);
@@ -72,10 +80,10 @@ static class Program
             }
             using (window)
             {
-                using var sound = RaylibAudioBackend.Open();
-                StartupTrace.Mark("audio device opened");
-                game.Start();
-                StartupTrace.Mark("first scene loaded");
+                using var sound = starting.GetAwaiter().GetResult();
+                // Said only now: a window that could not open says so alone.
+                if (sound == null) Log.Warning(RaylibAudioBackend.NoDevice);
+                StartupTrace.Mark("first scene ready");
                 frames = window.Run(Feed(new RaylibInput(), options)!, out failed);
             }
         }
@@ -107,6 +115,22 @@ static class Program
             });
         }
         catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }
+    }
+
+    /// <summary>Opens the sound device and loads the first scene on another thread while the window opens, which
+    /// takes the longest on the way to the first frame. Until that frame tells it the window's size, the engine
+    /// works with the size asked for.</summary>
+    static Task<IDisposable?> StartBesideTheWindow(RunOptions options, ZarnGame game)
+    {
+        Screen.Set(options.Width, options.Height, 0);
+        return Task.Run(() =>
+        {
+            var sound = RaylibAudioBackend.Open();
+            StartupTrace.Mark("audio device opened");
+            game.Start();
+            StartupTrace.Mark("first scene loaded");
+            return sound;
+        });
     }
 
     /// <summary>Fixed steps of 1/60 s as fast as they go, without a window or sound.</summary>

@@ -3,7 +3,9 @@ using Zarn.Engine;
 
 namespace Zarn.Desktop;
 
-/// <summary>The game in a Raylib window: real-time frames capped at 60 per second, drawn by the scene renderer.</summary>
+/// <summary>The game in a Raylib window: real-time frames capped at 60 per second, drawn by the scene renderer. Open it
+/// once <see cref="DisplayCheck"/> passed and <see cref="RaylibLog"/> is installed; its first frame tells the engine the
+/// window's size.</summary>
 sealed class WindowHost : IDisposable
 {
     const string Title = "Zarn";
@@ -20,16 +22,14 @@ sealed class WindowHost : IDisposable
     bool closed;
     (int width, int height) monitorSize;
 
-    public WindowHost(RunOptions options)
+    /// <summary>Opens the window; <paramref name="softwareGl"/>: the display check found a GL that draws in software.</summary>
+    public WindowHost(RunOptions options, bool softwareGl)
     {
         this.options = options;
         if (options.FrameTimes) FrameTimes.Start();
-        if (DisplayCheck.Problem(out bool softwareGl) is { } problem) throw new InvalidOperationException(problem);
         // Pictures drawn on the processor get ready while the window opens.
         SymbolAtlas.Prepare();
         UiIcons.Prepare();
-        StartupTrace.Mark("display checked");
-        RaylibLog.Install();
         // A software GL's multisampling costs a fifth of the frame and shows nothing: our own pass smooths the edges.
         var flags = ConfigFlags.ResizableWindow;
         if (!softwareGl && !GlInfo.LastRunSoftware()) flags |= ConfigFlags.Msaa4xHint;
@@ -46,9 +46,6 @@ sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         WindowIcon.Apply();
         (windowedWidth, windowedHeight) = (options.Width, options.Height);
-        // The boot chose from the command line or the player's last choice.
-        FollowFullscreen();
-        UpdateScreen();
         ScreenCapture.Host = (path, scale) => Screenshot.Save(path, scale);
         Clipboard.Host = text => { Raylib.SetClipboardText(text); return true; };
         try { renderer = new SceneRenderer(); }

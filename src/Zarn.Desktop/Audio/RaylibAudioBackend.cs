@@ -45,20 +45,18 @@ sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     RaylibAudioBackend() { }
 
-    /// <summary>Opens the default audio device and makes it the engine's backend; when there is none the game runs on
-    /// silent, saying so once. Disposing closes the device and goes back to silence.</summary>
+    /// <summary>Said when <see cref="Open"/> found no device.</summary>
+    public const string NoDevice = "No audio device could be opened: the game runs without sound.";
+
+    /// <summary>Opens the default audio device and makes it the engine's backend; null when there is none, and the
+    /// game runs on silent (the caller says so, <see cref="NoDevice"/>). Disposing closes the device and goes back to
+    /// silence.</summary>
     public static IDisposable? Open()
     {
         AlsaErrors.Silence();
         // Without a device our own line says so; Raylib's warning would only repeat it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(RaylibLog.Level);
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            Log.Warning("No audio device could be opened: the game runs without sound.");
-            return null;
-        }
+        RaylibLog.Quietly(Raylib.InitAudioDevice);
+        if (!Raylib.IsAudioDeviceReady()) return null;
         limiter = new MixLimiter(DeviceChannels, DeviceSampleRate);
         fade = new OutputFade(DeviceChannels, DeviceSampleRate);
         Raylib.AttachAudioMixedProcessor(&LimitMix);

@@ -2,8 +2,9 @@ using Zarn.Desktop;
 
 namespace Zarn.Tests.Desktop;
 
-/// <summary>Raylib reports GLFW's errors while the window opens; those that leave no window end the program with one
-/// line (Raylib would go on and crash), and the others only pass into the log.</summary>
+/// <summary>Raylib's messages while the window opens, in the order it logs them: a failure that leaves no window ends
+/// the program with one line that names GLFW's cause (Raylib itself would go on and crash); anything else only passes
+/// into the log.</summary>
 public class WindowFailureTests
 {
     [Theory]
@@ -12,10 +13,15 @@ public class WindowFailureTests
     [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", "GLX: GLX extension not found")]
     [InlineData("GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", "GLX: Failed to find a suitable GLXFBConfig")]
     [InlineData("GLFW: Error: 65544 Description: X11: Failed to create window", "X11: Failed to create window")]
-    [InlineData("GLFW: Error: 65544 Description: EGL: Failed to create window surface: ", "EGL: Failed to create window surface:")]
-    public void AnErrorThatLeavesNoWindowIsSaidInOneLine(string message, string cause)
+    // The display went away after the check before the window.
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :102", "X11: Failed to open display :102")]
+    // A platform error that does not stop the window, then Raylib's own failure line, which names it.
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to load Xlib|GLFW: Failed to initialize GLFW", "X11: Failed to load Xlib")]
+    [InlineData("GLFW: Failed to initialize Window", "GLFW: Failed to initialize Window")]
+    public void AFailureThatLeavesNoWindowIsSaidInOneLine(string messages, string cause)
     {
-        var line = RaylibLog.WindowFailure(message);
+        string? kept = null, line = null;
+        foreach (var message in messages.Split('|')) line = RaylibLog.WindowFailure(message, ref kept);
         Assert.NotNull(line);
         Assert.DoesNotContain('\n', line);
         Assert.Contains("(" + cause + ")", line);
@@ -24,11 +30,15 @@ public class WindowFailureTests
     }
 
     [Theory]
-    [InlineData("GLFW: Error: 65544 Description: X11: Failed to set gamma ramp")]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to create input context")]
     [InlineData("GLFW: Error: 65539 Description: Invalid window hint 0x00000000")]
     [InlineData("GLFW: Error: Description: GLX: Failed to create context")]
-    [InlineData("GLFW: Failed to initialize GLFW")]
+    [InlineData("GLFW: Error: 65543")]
     [InlineData("TEXTURE: Failed to load texture")]
     [InlineData("")]
-    public void OtherMessagesOnlyPassIntoTheLog(string message) => Assert.Null(RaylibLog.WindowFailure(message));
+    public void OtherMessagesOnlyPassIntoTheLog(string message)
+    {
+        string? kept = null;
+        Assert.Null(RaylibLog.WindowFailure(message, ref kept));
+    }
 }
