@@ -3,10 +3,11 @@
 
 Runs alternate, game then bare loop, each in its own Xvfb of the window's size, and the ratio is taken pair by pair
 so that a machine whose speed drifts still compares like with like. For every scene and size it prints the game's and
-the loop's median and 99th percentile and the median of the pairs' ratios; then the first drawn frame of each against
-a bare window.
+the loop's median and 99th percentile and the median of the pairs' ratios; then, for every scene, the first drawn
+frame of each (counted from the process's start) against a bare window, with the spread of the pairs' ratios. The
+scene "plain" is a plain start, as a player starts the game: the splash, then the start scene.
 
-    python3 bench/frame-ratio.py [--scenes demo,showcase-laser] [--sizes 1280x720,1920x1080] [--pairs 3] [--frames 600]
+    python3 bench/frame-ratio.py [--scenes plain,demo,showcase-laser] [--sizes 1280x720,1920x1080] [--pairs 3] [--frames 600]
 """
 import argparse
 import os
@@ -60,10 +61,11 @@ def main():
 
     data = tempfile.mkdtemp(prefix="zarn-frame-ratio.")
     print(f"{'scene':<20} {'size':>9}  {'game med':>8} {'p99':>6}  {'bare med':>8} {'p99':>6}  {'ratio med':>9} {'p99':>5}")
-    starts = []
+    starts = {}
     for size in args.sizes.split(","):
         for scene in args.scenes.split(","):
-            game_cmd = [GAME, "--data-dir", data, "--scene", scene, "--window", size, "--seed", "1",
+            chosen = [] if scene == "plain" else ["--scene", scene]
+            game_cmd = [GAME, "--data-dir", data] + chosen + ["--window", size, "--seed", "1",
                         "--frames", str(args.frames), "--frame-times"]
             items = run(game_cmd, size).get("items", 1)
             bare_cmd = [BARE, "--window", size, "--cubes", str(items), "--frames", str(args.frames)]
@@ -71,7 +73,7 @@ def main():
             for _ in range(args.pairs):
                 game, bare = run(game_cmd, size), run(bare_cmd, size)
                 pairs.append((game, bare))
-                starts.append((game["first-frame"], bare["first-frame"]))
+                starts.setdefault(scene, []).append((game["first-frame"], bare["first-frame"]))
             g = [x["frame"] for x, _ in pairs]
             b = [y["frame"] for _, y in pairs]
             ratio_med = statistics.median(x[0] / y[0] for x, y in zip(g, b))
@@ -79,10 +81,11 @@ def main():
             med = lambda v, i: statistics.median(t[i] for t in v)
             print(f"{scene:<20} {size:>9}  {med(g, 0):8.2f} {med(g, 1):6.2f}  {med(b, 0):8.2f} {med(b, 1):6.2f}"
                   f"  {ratio_med:9.2f} {ratio_p99:5.2f}")
-    game_start = statistics.median(s[0] for s in starts)
-    bare_start = statistics.median(s[1] for s in starts)
-    print(f"first drawn frame: game {game_start:.0f} ms, bare window {bare_start:.0f} ms, "
-          f"ratio {statistics.median(s[0] / s[1] for s in starts):.2f}")
+    print(f"\n{'first drawn frame':<20} {'game ms':>8} {'bare ms':>8}  {'ratio med':>9} {'min':>5} {'max':>5}")
+    for scene, pairs in starts.items():
+        ratios = [g / b for g, b in pairs]
+        print(f"{scene:<20} {statistics.median(g for g, _ in pairs):8.0f} {statistics.median(b for _, b in pairs):8.0f}"
+              f"  {statistics.median(ratios):9.2f} {min(ratios):5.2f} {max(ratios):5.2f}")
     shutil.rmtree(data, ignore_errors=True)
 
 
