@@ -22,7 +22,8 @@ public sealed class LevelSelectKeys : Behaviour
     {
         if (scope != null) scope.OnEdge = direction =>
         {
-            if (direction.X == 0) return false;
+            // Until the pages have risen in they do not turn: a turn then would stop them half-way up.
+            if (direction.X == 0 || paging?.dragEnabled != true) return false;
             Page(direction.X > 0 ? 1 : -1, fromEdge: true);
             return true;
         };

@@ -162,6 +162,29 @@ public class LevelSelectTests
         Assert.True(f.Host.FramesUntil(() => f.Active == LevelFiles.LevelName(focused.LevelNumber), 90));
     }
 
+    [Theory]
+    [InlineData(5, Key.Right)]
+    [InlineData(5, Key.PageDown)]
+    [InlineData(11, Key.PageUp)]
+    public void KeysThatPageWaitUntilThePagesHaveRisenIn(int lastPlayed, Key key)
+    {
+        using var f = new FrontEndFixture("LevelSelectNew", g =>
+        {
+            g.SetIntegerForKey(Game.LAST_PLAYED_LEVEL, lastPlayed);
+            WinStars(g, 240);
+        });
+        var paging = f.The<LevelSelectInputController>();
+        int page = paging.stageNumber;
+        // The focus shows on the last played level, at a row's end: the next arrow that way would turn the page.
+        f.Press(Key.Up);
+        Assert.False(paging.dragEnabled);
+        f.Press(key);
+        f.Host.Seconds(1);
+        Assert.Equal(page, paging.stageNumber);
+        Assert.Equal(-1438f * page, HolderX, 1);
+        Assert.InRange(FrontEndFixture.ScreenCentre(LevelButton(lastPlayed)).Y, 0, 720);
+    }
+
     [Fact]
     public void BackAndContinueLeaveAfterASecondWithTheBackgroundAsTheNextOriginColour()
     {
