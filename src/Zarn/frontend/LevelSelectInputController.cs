@@ -128,6 +128,7 @@ public sealed class LevelSelectInputController : Behaviour
         if (!stageChangeDetected)
         {
             SetBlocking(false);
+            Settle();
             return;
         }
         int step = 0;
@@ -158,12 +159,33 @@ public sealed class LevelSelectInputController : Behaviour
         StartRoutine(AnimateMove(HolderTransform, h, new Vector2(-PageWidth * stageNumber, h.Y), swipeAnimationDuration, EaseMode.EASE_OUT, 0));
         // The indicator's target comes from the page, so a slide stopped half-way cannot leave it off its mark.
         if (indexer?.GetComponent<UiRect>() is { } ir)
-            StartRoutine(AnimateMove(ir, ir.AnchoredPosition, indexerHome + new Vector2(IndicatorStep * stageNumber, 0),
-                indexerAnimationDuration, EaseMode.EASE_OUT, 0));
+            StartRoutine(AnimateMove(ir, ir.AnchoredPosition, IndicatorMark, indexerAnimationDuration, EaseMode.EASE_OUT, 0));
         UpdateBackgroundColor(stageNumber + 1);
         dragStartInitialized = false;
         stageChangeDetected = false;
     }
+
+    /// <summary>A press stops the pages, the indicator, the fades and the background where they are; a tap then lets
+    /// whatever it stopped finish on the page in view, so the pages never rest between two, nor the background
+    /// between two colours. Pages at rest are left as they are.</summary>
+    void Settle()
+    {
+        if (HolderTransform == null) return;
+        var h = HolderTransform.AnchoredPosition;
+        float rest = -PageWidth * stageNumber;
+        if (h.X != rest) StartRoutine(AnimateMove(HolderTransform, h, new Vector2(rest, h.Y), swipeAnimationDuration, EaseMode.EASE_OUT, 0));
+        if (indexer?.GetComponent<UiRect>() is { } ir && ir.AnchoredPosition != IndicatorMark)
+            StartRoutine(AnimateMove(ir, ir.AnchoredPosition, IndicatorMark, indexerAnimationDuration, EaseMode.EASE_OUT, 0));
+        for (int p = 0; p < PageCount; p++)
+        {
+            float bright = p == stageNumber ? 1 : 0.5f;
+            if (Page(p) is { } page && page.Alpha != bright) StartRoutine(AnimateStage(page, page.Alpha, bright, swipeAnimationDuration, p == stageNumber));
+        }
+        if (Camera.Main is { } cam && cam.BackgroundColor != GetColorForStage(stageNumber + 1)) UpdateBackgroundColor(stageNumber + 1);
+    }
+
+    /// <summary>Where the indicator stands for the page in view.</summary>
+    Vector2 IndicatorMark => indexerHome + new Vector2(IndicatorStep * stageNumber, 0);
 
     public void MoveOutAll(float delay)
     {

@@ -99,6 +99,30 @@ public class LevelSelectTests
         Assert.Equal(x + 40, indicator.AnchoredPosition.X, 1);
     }
 
+    // A tap during the snap, and one after it while the background still fades.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(24)]
+    public void ATapWhileThePagesSettleLetsThemFinishOnThePageInView(int framesAfterRelease)
+    {
+        using var f = Open(lastPlayed: 1, store: g => WinStars(g, 240));
+        var paging = f.The<LevelSelectInputController>();
+        var indicator = paging.indexer!.GetComponent<UiRect>()!;
+        float x = indicator.AnchoredPosition.X;
+        f.Drag(new Vector2(1000, 400), new Vector2(-300, 0));
+        f.Host.Frames(framesAfterRelease);
+        // Beside the cards, where a tap starts nothing.
+        f.Tap(new Vector2(80, 400));
+        f.Host.Seconds(1);
+        Assert.Equal(1, paging.stageNumber);
+        Assert.Equal(-1438f, HolderX, 1);
+        Assert.Equal(x + 40, indicator.AnchoredPosition.X, 1);
+        Assert.Equal(Utility.GetColorForStage(2), Camera.Main!.BackgroundColor);
+        var pages = paging.HolderTransform!.Transform;
+        Assert.Equal(new[] { 0.5f, 1f }, new[] { 0, 1 }.Select(p => pages.GetChild(p).Owner.GetComponent<UiGroup>()!.Alpha));
+        Assert.Equal("LevelSelectNew", f.Active);
+    }
+
     [Fact]
     public void LockedStagesRefuseTheirButtonsAndShowTheirCondition()
     {
