@@ -43,7 +43,10 @@ public sealed class MainMenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) ToggleQuitPanel();
+        if (!Input.BackPressed) return;
+        // The card of the found share field lies over the menu: the back key closes it first, as its close button does.
+        if (World.FindFirst<ShareCubeControl>() is { IsShown: true } share) share.HideShare();
+        else ToggleQuitPanel();
     }
 
     /// <summary>The back key: shows the quit panel when it is hidden, hides it when it is shown, in 0.25 s.</summary>

@@ -12,6 +12,9 @@ public sealed class ShareCubeControl : Behaviour
     public UiGroup? Holder;
     Routine? fade;
 
+    /// <summary>The panel is up and takes the pointer (from the landing until it is closed or shared).</summary>
+    public bool IsShown => Holder is { Interactable: true };
+
     protected override void Start() => emitter?.SetActive(false);
 
     public void activate()

@@ -91,6 +91,35 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheBackKeyClosesTheFoundShareFieldsCardBeforeItBringsUpTheQuitPanel()
+    {
+        using var f = new FrontEndFixture("StartScene");
+        var touch = f.The<TouchControl>();
+        var share = f.The<ShareCubeControl>();
+        var quit = f.The<MainMenu>().AndroidHolder!;
+        // W, A, S and D roll the cube on the start scene (the arrows belong to the menu): onto the hidden field.
+        foreach (var key in new[] { Key.S, Key.A, Key.A, Key.S })
+        {
+            Assert.True(f.Host.FramesUntil(() => touch.touchEnabled, 300));
+            f.Press(key);
+        }
+        Assert.True(f.Host.FramesUntil(() => share.Holder!.BlocksInput, 120));
+        f.Host.Seconds(0.6f);
+
+        f.Press(Key.Back);
+        f.Host.Seconds(0.3f);
+        Assert.Equal(0, share.Holder!.Alpha, 3);
+        Assert.False(share.Holder.BlocksInput);
+        Assert.False(quit.Interactable);
+        Assert.Equal(0, quit.Alpha, 3);
+
+        f.Press(Key.Back);
+        f.Host.Seconds(0.3f);
+        Assert.True(quit.Interactable);
+        Assert.Equal("Resume", UiNavigation.Focused?.Owner.Name);
+    }
+
+    [Fact]
     public void TheQuitButtonQuitsTheGame()
     {
         using var f = new FrontEndFixture("StartScene");
