@@ -20,7 +20,7 @@ public static class ShopScene
         . o .
         """;
 
-    const float CardWidth = 340, CardHeight = 150, CardSpacing = 400;
+    const float CardWidth = 340, CardHeight = 150, CardSpacing = 400, ArrowSize = 72, ArrowGap = 26;
 
     public static GameScene Definition => new(new SceneDefinition(Name, Build));
 
@@ -45,11 +45,13 @@ public static class ShopScene
         for (int i = 0; i < Hats.All.Count; i++) Item(holder.Transform, shop, i);
 
         var middle = new Vector2(0.5f, 0);
-        shop.ShopLeftBtn = UiKit.IconButton("ShopLeftBtn", root, middle, new Vector2(-CardSpacing - 150, 40 + CardHeight / 2), 72,
+        // Close beside the pair of cards, so that a narrow canvas (a tall window) still holds them.
+        float arrowX = CardSpacing / 2 + CardWidth / 2 + ArrowGap + ArrowSize / 2;
+        shop.ShopLeftBtn = UiKit.IconButton("ShopLeftBtn", root, middle, new Vector2(-arrowX, 40 + CardHeight / 2), ArrowSize,
             UiKit.Paper, "chevron", UiKit.Ink, shop.ShopLeft);
         // The left arrow is the right one turned round.
         shop.ShopLeftBtn.Transform.Children[0].Owner.GetComponent<UiRect>()!.Rotation = 180;
-        shop.ShopRightBtn = UiKit.IconButton("ShopRightBtn", root, middle, new Vector2(CardSpacing + 150, 40 + CardHeight / 2), 72,
+        shop.ShopRightBtn = UiKit.IconButton("ShopRightBtn", root, middle, new Vector2(arrowX, 40 + CardHeight / 2), ArrowSize,
             UiKit.Paper, "chevron", UiKit.Ink, shop.ShopRight);
         var scope = canvas.GetComponent<UiKeyScope>()!;
         scope.FirstFocus = holder.Transform.Children[0].Owner.GetComponentInChildren<UiButton>();
