@@ -32,7 +32,12 @@ public sealed class AboutSceneControl : Behaviour
         Invoke(nameof(LoadStartScene), 1);
     }
 
-    public void LoadStartScene() => SceneManager.LoadSceneAsync("StartScene");
+    /// <summary>Hands the start scene the colour its camera shows now, which may still be on its way to black.</summary>
+    public void LoadStartScene()
+    {
+        if (Camera.Main is { } cam) CameraControl.colorOrigin = cam.BackgroundColor;
+        SceneManager.LoadSceneAsync("StartScene");
+    }
 
     /// <summary>Fades the group with smoothstep; the delay is not used.</summary>
     IEnumerator AnimateFadeCG(UiGroup cg, float fromAlpha, float toAlpha, float duration, float delay)

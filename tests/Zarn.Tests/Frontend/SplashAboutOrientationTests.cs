@@ -45,6 +45,25 @@ public class SplashAboutOrientationTests
     }
 
     [Fact]
+    public void LeavingTheAboutSceneBeforeItsColourHasFadedHandsTheStartSceneTheColourItShowed()
+    {
+        using var f = new FrontEndFixture("AboutScene");
+        f.Host.Seconds(0.3f);
+        f.Tap(new Vector2(640, 360));
+        var shown = Color.Clear;
+        Assert.True(f.Host.FramesUntil(() =>
+        {
+            if (f.Active == AboutScene.Name) shown = Camera.Main!.BackgroundColor;
+            return f.Active == StartMenuScene.Name;
+        }, 120));
+        // Its colour was still on its way from the light grey to black: the start scene goes on from there.
+        Assert.InRange(shown.R, 0.3f, 0.8f);
+        var first = Camera.Main!.BackgroundColor;
+        Assert.Equal(shown.R, first.R, 1);
+        Assert.Equal(shown.B, first.B, 1);
+    }
+
+    [Fact]
     public void TheCreditsScrollAfterTwoSecondsTowardsTheirRestingPlace()
     {
         using var f = new FrontEndFixture("AboutScene");
