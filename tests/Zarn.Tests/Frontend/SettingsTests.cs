@@ -207,6 +207,28 @@ public sealed class SettingsTests
         Assert.Superset(new HashSet<string> { "Sound", "Music", "Volume", "Language", "Fullscreen", "ReducedMotion", "Rate", "Reset", "Controls" }, seen);
     }
 
+    /// <summary>How the key list writes each key the game reads.</summary>
+    static readonly Dictionary<Key, string> Written = new()
+    {
+        [Key.Up] = "↑", [Key.Down] = "↓", [Key.Left] = "←", [Key.Right] = "→", [Key.W] = "W", [Key.A] = "A", [Key.S] = "S",
+        [Key.D] = "D", [Key.Back] = "ESC", [Key.Enter] = "ENTER", [Key.Space] = "SPACE", [Key.F11] = "F11", [Key.R] = "R",
+        [Key.Z] = "Z", [Key.Y] = "Y", [Key.Backspace] = "BACKSPACE", [Key.Shift] = "SHIFT", [Key.F12] = "F12",
+        [Key.PageUp] = "PAGE UP", [Key.PageDown] = "PAGE DOWN", [Key.H] = "H",
+    };
+
+    [Fact]
+    public void TheKeyListNamesEveryKeyTheGameReads()
+    {
+        using var f = Open();
+        f.Click(f.Button("Controls"));
+        var caps = f.The<SettingsMenu>().KeysPanel!.GetComponentsInChildren<UiText>()
+            .Where(t => t.Owner.Transform.Parent!.Owner.Name.StartsWith("Keys")).Select(t => t.Text).ToList();
+        // A key counts where it stands as a word of its own (the H of SHIFT is no H).
+        var missing = Enum.GetValues<Key>().Where(k => !caps.Any(c =>
+            System.Text.RegularExpressions.Regex.IsMatch(c, $"(?<![A-Z0-9]){System.Text.RegularExpressions.Regex.Escape(Written[k])}(?![A-Z0-9])")));
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void UnlockAllFinishesLevels1To60WithoutStarsAndTheStagesStayLockedAsTheStarsSay()
     {

@@ -20,11 +20,13 @@ public static class SettingsScene
     {
         ("MOUSE DRAG", "ROLL THE CUBE"),
         ("← ↑ → ↓  ·  W A S D", "ROLL THE CUBE"),
+        ("H", "SHOW THE NEXT MOVE"),
         ("R", "RESTART THE LEVEL"),
         ("Z  ·  BACKSPACE", "UNDO A MOVE"),
         ("Y  ·  SHIFT + Z", "REDO A MOVE"),
         ("ENTER  ·  SPACE", "PRESS THE CHOSEN BUTTON"),
         ("ESC", "BACK"),
+        ("PAGE UP  ·  PAGE DOWN", "TURN THE PAGE"),
         ("F11", "FULLSCREEN"),
         ("F12", "SAVE A PICTURE"),
         ("GAMEPAD", "LIKE THE KEYS"),
@@ -110,7 +112,7 @@ public static class SettingsScene
     static SceneObject KeysPanel(Transform root, SettingsMenu menu)
     {
         const float rowHeight = 42;
-        var card = MenuUi.Card(root, "KeysPanel", new Vector2(720, 150 + Controls.Length * rowHeight), out var panel);
+        var card = MenuUi.Card(root, "KeysPanel", new Vector2(720, 126 + Controls.Length * rowHeight), out var panel);
         UiKit.Localized(UiKit.Text(UiKit.At("Heading", card.Transform, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(500, 44)),
             "CONTROLS", 30, UiKit.Ink));
         for (int i = 0; i < Controls.Length; i++)
