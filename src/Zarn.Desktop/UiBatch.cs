@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarn.Engine;
 
@@ -93,9 +94,25 @@ sealed class UiBatch : IDisposable
         """;
 
     /// <summary>The shader's settings that are uniforms: shapes that agree on them share a draw call.</summary>
-    readonly record struct Look(Vector4 SpriteRect, float Radius, float Outline, float Blur, Vector2 Caster, float Fill, float FillStart, float FillDir)
+    public readonly record struct Look(Vector4 SpriteRect, float Radius, float Outline, float Blur, Vector2 Caster, float Fill, float FillStart, float FillDir)
     {
         public static readonly Look Plain = new(Vector4.Zero, 0, 0, 0, Vector2.Zero, 1, 0, 1);
+    }
+
+    /// <summary>One quad as it goes to the GL: its settings (none for a glyph), texture, colour, the normal that carries
+    /// its size, and its corners in Raylib's screen space with their texture coordinates. Frames are compared quad by
+    /// quad, byte for byte, so every field is four bytes wide and nothing is padding.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Quad
+    {
+        public Look Look;
+        public uint Texture;
+        public Raylib_cs.Color Color;
+        public Vector3 Normal;
+        public Vector2 P0, P1, P2, P3;
+        public Vector2 T0, T1, T2, T3;
+
+        public readonly bool IsGlyph => Normal.X < 0;
     }
 
     // Raylib normalises vertex normals, so the half size travels as a direction against this fixed z.
@@ -106,6 +123,8 @@ sealed class UiBatch : IDisposable
 
     readonly Shader shader;
     readonly int spriteRect, radius, outline, blur, caster, fillAmount, fillStart, fillDir;
+    readonly UiLayerCache cache = new();
+    List<Quad> quads = new(), previous = new();
     Look look;
 
     public UiBatch()
@@ -123,13 +142,21 @@ sealed class UiBatch : IDisposable
         fillDir = Loc("fillDir");
     }
 
-    public void Begin()
-    {
-        Raylib.BeginShaderMode(shader);
-        Apply(Look.Plain);
-    }
+    /// <summary>Starts a frame's quads; nothing reaches the GL before <see cref="End"/>.</summary>
+    public void Begin() => quads.Clear();
 
-    public void End() => Raylib.EndShaderMode();
+    /// <summary>Forgets the cached layer, for when a texture that quads point at was replaced.</summary>
+    public void TexturesChanged() => cache.Drop();
+
+    /// <summary>Draws the frame's quads: the part that is as it was last frame from the cached layer, the rest live.</summary>
+    public void End()
+    {
+        var now = CollectionsMarshal.AsSpan(quads);
+        int same = UiLayerCache.CommonPrefix(now, CollectionsMarshal.AsSpan(previous));
+        int cached = cache.Update(now, same, Screen.Width, Screen.Height, Draw);
+        Draw(now[cached..]);
+        (quads, previous) = (previous, quads);
+    }
 
     /// <summary>A shape of the given rectangle (in local units) through a matrix to screen pixels (y up). A softness
     /// above 0 draws the soft shadow of a shape that sits at <paramref name="casterOffset"/> from it.</summary>
@@ -137,53 +164,68 @@ sealed class UiBatch : IDisposable
         float softness, float fill, FillOrigin origin, bool clockwise, Sprite? sprite, Vector2 casterOffset = default)
     {
         if (color.A == 0 || fill <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
-        var wanted = new Look(sprite?.Cell ?? Look.Plain.SpriteRect, cornerRadius, outlineWidth, softness, softness > 0 ? casterOffset : Vector2.Zero,
-            fill, fill < 1 ? FillAngle(origin) : 0, fill < 1 && clockwise ? -1 : 1);
-        if (wanted != look)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Apply(wanted);
-        }
         var half = rect.Size / 2;
         var centre = rect.Center;
         // A soft shadow spreads past its shape; the quad grows to hold it, and a pixel more for the smooth edge.
         var grow = new Vector2(softness + 1);
-
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(sprite?.Texture.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(-1, 1);
-        Corner(-1, -1);
-        Corner(1, -1);
-        Corner(1, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-
-        void Corner(float sx, float sy)
+        var q = new Quad
         {
-            var l = new Vector2(sx * (half.X + grow.X), sy * (half.Y + grow.Y));
-            var p = UiScreen.ToRaylib(Vector2.Transform(centre + l, toScreen));
-            Rlgl.Normal3f(half.X, half.Y, SizeScale);
-            Rlgl.TexCoord2f(l.X, l.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Look = new Look(sprite?.Cell ?? Look.Plain.SpriteRect, cornerRadius, outlineWidth, softness,
+                softness > 0 ? casterOffset : Vector2.Zero, fill, fill < 1 ? FillAngle(origin) : 0, fill < 1 && clockwise ? -1 : 1),
+            Texture = sprite?.Texture.Id ?? Rlgl.GetTextureIdDefault(),
+            Color = color,
+            Normal = new Vector3(half.X, half.Y, SizeScale),
+        };
+        Corner(-1, 1, out q.P0, out q.T0);
+        Corner(-1, -1, out q.P1, out q.T1);
+        Corner(1, -1, out q.P2, out q.T2);
+        Corner(1, 1, out q.P3, out q.T3);
+        quads.Add(q);
+
+        void Corner(float sx, float sy, out Vector2 p, out Vector2 l)
+        {
+            l = new Vector2(sx * (half.X + grow.X), sy * (half.Y + grow.Y));
+            p = UiScreen.ToRaylib(Vector2.Transform(centre + l, toScreen));
         }
     }
 
     /// <summary>A glyph's quad (corners in Raylib's screen space, clockwise from the top-left) from its font texture.</summary>
     public void Glyph(Texture2D texture, Vector4 uv, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Raylib_cs.Color color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(-1, 0, 0);
-        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(uv.X, uv.W); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.W); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(uv.Z, uv.Y); Rlgl.Vertex2f(topRight.X, topRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        quads.Add(new Quad
+        {
+            Texture = texture.Id, Color = color, Normal = new Vector3(-1, 0, 0),
+            P0 = topLeft, P1 = bottomLeft, P2 = bottomRight, P3 = topRight,
+            T0 = new(uv.X, uv.Y), T1 = new(uv.X, uv.W), T2 = new(uv.Z, uv.W), T3 = new(uv.Z, uv.Y),
+        });
+    }
+
+    /// <summary>Sends quads through the interface shader; a change of settings flushes, glyphs take any.</summary>
+    void Draw(ReadOnlySpan<Quad> list)
+    {
+        if (list.IsEmpty) return;
+        Raylib.BeginShaderMode(shader);
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var q = ref list[i];
+            if (!q.IsGlyph && q.Look != look)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Apply(q.Look);
+            }
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(q.Texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+            Rlgl.Normal3f(q.Normal.X, q.Normal.Y, q.Normal.Z);
+            Rlgl.TexCoord2f(q.T0.X, q.T0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.T1.X, q.T1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.T2.X, q.T2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.T3.X, q.T3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Raylib.EndShaderMode();
     }
 
     static float FillAngle(FillOrigin origin) => origin switch
@@ -204,7 +246,11 @@ sealed class UiBatch : IDisposable
         Raylib.SetShaderValue(shader, fillDir, l.FillDir, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        cache.Dispose();
+        Raylib.UnloadShader(shader);
+    }
 }
 
 /// <summary>The engine's screen space (origin bottom-left, y up) against Raylib's (origin top-left, y down).</summary>

@@ -104,16 +104,18 @@ sealed class UiFonts : IDisposable
         return face;
     }
 
-    /// <summary>Loads every size that was asked for a character it lacks, each once, with all its characters.</summary>
-    public void LoadPending()
+    /// <summary>Loads every size that was asked for a character it lacks, each once, with all its characters; true
+    /// when any texture was replaced.</summary>
+    public bool LoadPending()
     {
         toLoad.Clear();
         foreach (var face in faces.Values)
             if (face.Pending.Count > 0 && !face.Fallback) toLoad.Add(face);
-        if (toLoad.Count == 0) return;
+        if (toLoad.Count == 0) return false;
         foreach (var (key, face) in faces)
             if (toLoad.Contains(face)) Load(face, key.size, key.bold);
         Evict();
+        return true;
     }
 
     void Load(Face face, int size, bool bold)

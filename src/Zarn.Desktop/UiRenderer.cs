@@ -43,6 +43,7 @@ static class UiRenderer
             fonts.Dispose();
             fonts = null;
             layouts.Clear();
+            batch.TexturesChanged();
         }
         fonts ??= new UiFonts(traditional);
         icons ??= new UiIcons();
@@ -54,7 +55,8 @@ static class UiRenderer
         fonts.BeginFrame();
         for (int i = 0; i < nodes.Count; i++)
             if (nodes[i].Alpha > 0 && nodes[i].Graphic is UiText t) Faces(nodes[i], t);
-        fonts.LoadPending();
+        // A new atlas may take the name of the one it replaced, so quads that point at it are no longer the same.
+        if (fonts.LoadPending()) batch.TexturesChanged();
 
         batch.Begin();
         for (int i = 0; i < nodes.Count; i++)
