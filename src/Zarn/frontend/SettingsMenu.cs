@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Zarn.Engine;
 
@@ -37,6 +38,10 @@ public sealed class SettingsMenu : Behaviour
     public SceneObject? KeysPanel;
 
     Vector2 leftHome, rightHome;
+    /// <summary>The slides and fades that bring the scene in; leaving stops them, so nothing comes back in.</summary>
+    readonly List<Routine> entering = new();
+
+    void Entering(IEnumerator routine) => entering.Add(StartRoutine(routine));
 
     UiImage? BackImage => BackButton?.Transform.Children.Count > 0 ? BackButton.Transform.Children[0].Owner.GetComponent<UiImage>() : null;
 
@@ -48,24 +53,24 @@ public sealed class SettingsMenu : Behaviour
         {
             var c = back.Color;
             back.Color = c.WithAlpha(0);
-            StartRoutine(MenuRoutines.AnimateFade(back, 1, 0.5f, 0));
+            Entering(MenuRoutines.AnimateFade(back, 1, 0.5f, 0));
             if (TitleImage != null)
             {
                 TitleImage.Color = c.WithAlpha(0);
-                StartRoutine(MenuRoutines.AnimateFade(TitleImage, 1, 0.5f, 0));
+                Entering(MenuRoutines.AnimateFade(TitleImage, 1, 0.5f, 0));
             }
         }
         if (HolderLeft != null)
         {
             leftHome = HolderLeft.AnchoredPosition;
             HolderLeft.AnchoredPosition = leftHome - new Vector2(Slide, 0);
-            StartRoutine(MenuRoutines.AnimateMove(HolderLeft, HolderLeft.AnchoredPosition, leftHome, DesktopSettings.Motion(1), 0.5f));
+            Entering(MenuRoutines.AnimateMove(HolderLeft, HolderLeft.AnchoredPosition, leftHome, DesktopSettings.Motion(1), 0.5f));
         }
         if (HolderRight != null)
         {
             rightHome = HolderRight.AnchoredPosition;
             HolderRight.AnchoredPosition = rightHome + new Vector2(Slide, 0);
-            StartRoutine(MenuRoutines.AnimateMove(HolderRight, HolderRight.AnchoredPosition, rightHome, DesktopSettings.Motion(1), 0.5f));
+            Entering(MenuRoutines.AnimateMove(HolderRight, HolderRight.AnchoredPosition, rightHome, DesktopSettings.Motion(1), 0.5f));
         }
         ShowVolume();
     }
@@ -211,6 +216,7 @@ public sealed class SettingsMenu : Behaviour
     {
         Music?.PlayButton();
         HideReset();
+        foreach (var routine in entering) StopRoutine(routine);
         StartRoutine(MenuRoutines.LoadLevelDelayed(-1, SceneHandOver.StartScene, 0.5f));
         if (BackImage is { } back) StartRoutine(MenuRoutines.AnimateFade(back, 0, 0.5f, 0));
         if (TitleImage != null) StartRoutine(MenuRoutines.AnimateFade(TitleImage, 0, 0.5f, 0));

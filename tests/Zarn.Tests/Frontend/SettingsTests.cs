@@ -249,6 +249,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void BackBeforeTheColumnsHaveSlidInSendsThemOutAndTheyStayOut()
+    {
+        using var f = new FrontEndFixture(SettingsScene.Name);
+        var menu = f.The<SettingsMenu>();
+        f.Host.Seconds(0.2f);
+        f.Press(Key.Back);
+        // Until the start scene comes, 1.6 s after the press, neither column comes back into the screen's middle.
+        float nearest = float.MaxValue;
+        while (f.Active == SettingsScene.Name)
+        {
+            nearest = MathF.Min(nearest, MathF.Min(-menu.HolderLeft!.AnchoredPosition.X, menu.HolderRight!.AnchoredPosition.X));
+            f.Host.Frame();
+        }
+        Assert.True(nearest >= 700, $"a column came back to {nearest} from the middle");
+    }
+
+    [Fact]
     public void TheBackKeyLeaves1Point6SecondsAfterThePressAndClosesTheKeyListOrTheResetQuestionFirst()
     {
         using var f = Open();
