@@ -23,6 +23,10 @@ public sealed class ShopMenu : Behaviour
     public readonly List<SceneObject> WornMarks = new();
 
     static readonly WaitForSeconds SwitchWait = new(0.3f);
+    /// <summary>The fades that bring the scene in; leaving stops them, so nothing comes back in.</summary>
+    readonly List<Routine> entering = new();
+
+    void Entering(IEnumerator routine) => entering.Add(StartRoutine(routine));
 
     int ItemCount => ShopItemHolder?.Transform.Children.Count ?? 0;
 
@@ -36,11 +40,11 @@ public sealed class ShopMenu : Behaviour
         {
             var c = back.Color;
             back.Color = c.WithAlpha(0);
-            StartRoutine(MenuRoutines.AnimateFade(back, 1, 0.5f, 0));
+            Entering(MenuRoutines.AnimateFade(back, 1, 0.5f, 0));
             if (TitleImage != null)
             {
                 TitleImage.Color = c.WithAlpha(0);
-                StartRoutine(MenuRoutines.AnimateFade(TitleImage, 1, 0.5f, 0));
+                Entering(MenuRoutines.AnimateFade(TitleImage, 1, 0.5f, 0));
             }
         }
         if (ShopLeftBtn != null) ShopLeftBtn.Interactable = false;
@@ -48,13 +52,13 @@ public sealed class ShopMenu : Behaviour
             if (Item(i) is { } item)
             {
                 item.Alpha = 0;
-                StartRoutine(MenuRoutines.AnimateFadeHolder(item, 0, 1, 0.5f, 1));
+                Entering(MenuRoutines.AnimateFadeHolder(item, 0, 1, 0.5f, 1));
             }
         foreach (var button in new[] { ShopLeftBtn, ShopRightBtn })
             if (ImageOf(button) is { } image)
             {
                 image.Color = image.Color.WithAlpha(0);
-                StartRoutine(MenuRoutines.AnimateFade(image, 1, 0.25f, 1));
+                Entering(MenuRoutines.AnimateFade(image, 1, 0.25f, 1));
             }
         ShowWorn();
     }
@@ -136,8 +140,10 @@ public sealed class ShopMenu : Behaviour
     public void BackToStart()
     {
         MusicManagerControl.instance?.PlayButton();
+        foreach (var routine in entering) StopRoutine(routine);
+        // From where they are: cards still fading in do not flash up first.
         for (int i = shopItemIndex; i < shopItemIndex + 2; i++)
-            if (Item(i) is { } item) StartRoutine(MenuRoutines.AnimateFadeHolder(item, 1, 0, 0.5f, 0));
+            if (Item(i) is { } item) StartRoutine(MenuRoutines.AnimateFadeHolder(item, item.Alpha, 0, 0.5f, 0));
         foreach (var button in new[] { ShopLeftBtn, ShopRightBtn })
             if (ImageOf(button) is { } image) StartRoutine(MenuRoutines.AnimateFade(image, 0, 0.25f, 0));
         if (ImageOf(BackButton) is { } back) StartRoutine(MenuRoutines.AnimateFade(back, 0, 0.5f, 0));

@@ -56,6 +56,21 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void BackBeforeTheCardsHaveFadedInLeavesWithoutShowingThem()
+    {
+        using var f = new FrontEndFixture(ShopScene.Name);
+        f.Host.Seconds(0.2f);
+        f.Press(Key.Back);
+        float brightest = 0;
+        while (f.Active == ShopScene.Name)
+        {
+            brightest = MathF.Max(brightest, f.Button("Item0").GetComponent<UiGroup>()!.Alpha);
+            f.Host.Frame();
+        }
+        Assert.Equal(0, brightest);
+    }
+
+    [Fact]
     public void PagesMoveOneAtATimeAndTheArrowsStopAtTheEnds()
     {
         using var f = Open();
