@@ -22,6 +22,9 @@ public sealed class LevelSelectMenu : Behaviour
     public LevelSelectInputController? inputController;
     public List<LockedImage> lockedImages = new();
 
+    /// <summary>The fades and slides that bring the decorations in; leaving stops them, so nothing comes back in.</summary>
+    readonly List<Routine> entering = new();
+
     public static LevelSelectMenu? Get() => instance;
 
     protected override void Awake() => instance = this;
@@ -57,7 +60,7 @@ public sealed class LevelSelectMenu : Behaviour
 
     public void FadeIn()
     {
-        foreach (var image in ObjectsToFade) StartRoutine(AnimateFade(image, 1, 0.25f, 0.5f));
+        foreach (var image in ObjectsToFade) entering.Add(StartRoutine(AnimateFade(image, 1, 0.25f, 0.5f)));
     }
 
     public void FadeOut()
@@ -67,7 +70,7 @@ public sealed class LevelSelectMenu : Behaviour
 
     public void MoveIn()
     {
-        foreach (var rect in ObjectsToMove) StartRoutine(AnimateMove(rect, rect.AnchoredPosition, rect.AnchoredPosition + distance, 0.9f));
+        foreach (var rect in ObjectsToMove) entering.Add(StartRoutine(AnimateMove(rect, rect.AnchoredPosition, rect.AnchoredPosition + distance, 0.9f)));
     }
 
     public void MoveOut()
@@ -95,6 +98,7 @@ public sealed class LevelSelectMenu : Behaviour
     public void LoadLevel(int LevelNumber, string LevelName)
     {
         if (Camera.Main is { } cam) CameraControl.colorOrigin = cam.BackgroundColor;
+        foreach (var routine in entering) StopRoutine(routine);
         inputController?.MoveOutAll(0.5f);
         MoveOut();
         FadeOut();

@@ -210,6 +210,23 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void BackBeforeTheDecorationsHaveComeInLeavesWithoutShowingThem()
+    {
+        using var f = new FrontEndFixture("LevelSelectNew");
+        var menu = f.The<LevelSelectMenu>();
+        f.Host.Seconds(0.2f);
+        f.Press(Key.Back);
+        float brightest = 0;
+        while (f.Active == "LevelSelectNew")
+        {
+            brightest = MathF.Max(brightest, menu.ObjectsToFade.Max(i => i.Color.A));
+            f.Host.Frame();
+        }
+        Assert.Equal(0, brightest);
+        Assert.Equal("StartScene", f.Active);
+    }
+
+    [Fact]
     public void BackAndContinueLeaveAfterASecondWithTheBackgroundAsTheNextOriginColour()
     {
         using var f = Open(lastPlayed: 23, store: g => WinStars(g, 240));
