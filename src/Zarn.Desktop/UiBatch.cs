@@ -167,7 +167,7 @@ sealed class UiBatch : IDisposable
         var half = rect.Size / 2;
         var centre = rect.Center;
         // A soft shadow spreads past its shape; the quad grows to hold it, and a pixel more for the smooth edge.
-        var grow = new Vector2(softness + 1);
+        var outer = half + new Vector2(softness + 1);
         var q = new Quad
         {
             Look = new Look(sprite?.Cell ?? Look.Plain.SpriteRect, cornerRadius, outlineWidth, softness,
@@ -176,15 +176,49 @@ sealed class UiBatch : IDisposable
             Color = color,
             Normal = new Vector3(half.X, half.Y, SizeScale),
         };
-        Corner(-1, 1, out q.P0, out q.T0);
-        Corner(-1, -1, out q.P1, out q.T1);
-        Corner(1, -1, out q.P2, out q.T2);
-        Corner(1, 1, out q.P3, out q.T3);
+        // A shadow shows nowhere under its caster, so the caster's inside is left out: the shadow becomes a frame of
+        // up to four strips. Only on upright shapes, where the strips' shared corners land on the very same pixels.
+        bool upright = toScreen.M12 == 0 && toScreen.M21 == 0;
+        if (softness > 0 && upright && Hole(half, cornerRadius, casterOffset, toScreen) is var (lo, hi) && lo.X < hi.X && lo.Y < hi.Y)
+        {
+            lo = Vector2.Max(lo, -outer);
+            hi = Vector2.Min(hi, outer);
+            Add(q, new Vector2(-outer.X, hi.Y), outer, centre, toScreen);
+            Add(q, -outer, new Vector2(outer.X, lo.Y), centre, toScreen);
+            Add(q, new Vector2(-outer.X, lo.Y), new Vector2(lo.X, hi.Y), centre, toScreen);
+            Add(q, new Vector2(hi.X, lo.Y), new Vector2(outer.X, hi.Y), centre, toScreen);
+        }
+        else Add(q, -outer, outer, centre, toScreen);
+    }
+
+    /// <summary>The largest upright rectangle (from its shadow's centre, in its units) well inside a rounded caster:
+    /// inside it the caster covers every pixel whole, so its shadow is nothing there.</summary>
+    static (Vector2 Lo, Vector2 Hi) Hole(Vector2 half, float cornerRadius, Vector2 caster, Matrix3x2 toScreen)
+    {
+        float r = Math.Clamp(cornerRadius, 0, MathF.Min(half.X, half.Y));
+        // Two screen pixels in from the edge, past the smooth edge's half pixel.
+        var margin = new Vector2(2 / MathF.Max(MathF.Abs(toScreen.M11), 1e-5f), 2 / MathF.Max(MathF.Abs(toScreen.M22), 1e-5f));
+        // The rounded rectangle holds a wide band (inset by the radius across) and a tall one (inset by it along).
+        var wide = half - margin - new Vector2(r, 0);
+        var tall = half - margin - new Vector2(0, r);
+        var inner = wide.X * wide.Y >= tall.X * tall.Y ? wide : tall;
+        return (caster - inner, caster + inner);
+    }
+
+    /// <summary>The part from <paramref name="lo"/> to <paramref name="hi"/> (from the shape's centre, in its units) of
+    /// a shape's quad.</summary>
+    void Add(Quad q, Vector2 lo, Vector2 hi, Vector2 centre, Matrix3x2 toScreen)
+    {
+        if (lo.X >= hi.X || lo.Y >= hi.Y) return;
+        Corner(new Vector2(lo.X, hi.Y), out q.P0, out q.T0);
+        Corner(lo, out q.P1, out q.T1);
+        Corner(new Vector2(hi.X, lo.Y), out q.P2, out q.T2);
+        Corner(hi, out q.P3, out q.T3);
         quads.Add(q);
 
-        void Corner(float sx, float sy, out Vector2 p, out Vector2 l)
+        void Corner(Vector2 l, out Vector2 p, out Vector2 local)
         {
-            l = new Vector2(sx * (half.X + grow.X), sy * (half.Y + grow.Y));
+            local = l;
             p = UiScreen.ToRaylib(Vector2.Transform(centre + l, toScreen));
         }
     }
