@@ -36,6 +36,8 @@ public sealed class LevelSelectMenu : Behaviour
 
     protected override void Start()
     {
+        // The levels chosen here are the normal game's, also when the back key of a challenge level led here.
+        GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT);
         if (allLevelButtons != null) LevelCount = allLevelButtons.StageCount * allLevelButtons.LevelCountPerStage;
         UpdateCollectedStars();
         foreach (var image in ObjectsToFade) image.Color = image.Color.WithAlpha(0);

@@ -217,4 +217,34 @@ public class ChallengePlayTests
         Assert.True(f.Host.FramesUntil(() => f.Active == "StartScene" && Touch.touchEnabled, 300));
         Assert.Equal((9, 2), Grid);
     }
+
+    [Fact]
+    public void TheBackKeyAfterAMoveLeadsToTheNormalGameAndTheRunIsLost()
+    {
+        using var f = Start();
+        IntoRun(f);
+        var lost = PermaDeathManager.Get().LevelOrder.ToList();
+        Roll(f, -1, 0);
+        Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 120));
+        f.Press(Key.Back);
+        Assert.True(f.Host.FramesUntil(() => f.Active == "LevelSelectNew", 300));
+
+        // A level chosen there is one of the normal game: not turned, labelled by its number, and its finish counts.
+        Assert.True(f.Host.FramesUntil(() => World.FindAll<LevelButton>().Any(b => b.LevelNumber == 3), 120));
+        f.Host.Seconds(1.5f);
+        f.Click(World.FindAll<LevelButton>().Single(b => b.LevelNumber == 3).GetComponent<UiButton>()!);
+        WaitForLevel(f, 3);
+        Assert.Null(SceneObject.Find(HardcoreLevelMod.ContainerName)!.Transform.Parent);
+        Assert.Equal("-  3  -", MenuControl.instance!.LevelNumberLabel!.Text);
+        Roll(f, 1, 0);
+        Roll(f, 1, 0);
+        Assert.True(f.Host.FramesUntil(() => MenuControl.instance.FinishShown, 300), "the finish panel never came");
+        Assert.True(Game.Get().GetBoolForKey(Game.LevelFinishedKey(3)));
+
+        // The run was left after a move: the next selection of its stage counts it as lost.
+        Assert.True(Game.Get().GetBoolForKey("pe_de_mo_do_1"));
+        PermaDeathManager.SetStage(1);
+        Assert.NotEqual(lost, PermaDeathManager.Get().LevelOrder);
+        Assert.Equal(0, PermaDeathManager.Get().indexOfNextLevel);
+    }
 }
