@@ -100,6 +100,27 @@ public class ChallengeAreaTests
     }
 
     [Fact]
+    public void WithEveryWayOpenEachFieldHasItsOwnPlaceAndEachStageItsThree()
+    {
+        using var f = new FrontEndFixture("StartScene", g =>
+        {
+            Stars(g, 200);
+            for (int stage = 1; stage <= 3; stage++) Best(g, stage, 12);
+        });
+        f.Host.Seconds(2.5f);
+        var fields = World.FindAll<Collider>().Where(c => c.Owner.Tag == "RegularField" && c.Owner.ActiveInHierarchy)
+            .Select(c => c.Owner.Transform.Position).Where(p => p.X > ChallengeArea.EntryPlace.X - 0.5f).ToList();
+        Assert.Equal(fields.Count, fields.Select(p => (MathF.Round(p.X), MathF.Round(p.Z))).Distinct().Count());
+        for (int stage = 1; stage <= 4; stage++)
+        {
+            var field = World.FindAll<HardcoreTrigger>().Single(t => t.stage == stage).Owner.Transform.Parent!.Position;
+            Assert.True(Vector3.Distance(ChallengeArea.TriggerPlace(stage), field) < 1e-3f, $"stage {stage}'s field stands at {field}");
+        }
+        // The entry, a way before stage 1 and for each later stage a way and its gate: one row without gaps.
+        Assert.Equal(3 * 4, fields.Count);
+    }
+
+    [Fact]
     public void TheRingStaysEmptyOnAFirstVisitAndFillsOnceForACompletedRun()
     {
         using var f = new FrontEndFixture("StartScene", g => Stars(g, 200));

@@ -70,7 +70,8 @@ public static class ChallengeArea
         Trigger(way, 1, 2 * along, menu);
         for (int stage = 2; stage <= PermadeathData.StageCount; stage++)
         {
-            var start = along * (3 * stage - 4);
+            // Just past the field of the stage before.
+            var start = TriggerPlace(stage - 1) - EntryPlace + along;
             var condition = new SceneObject("Stage" + stage + "Way", way);
             var gate = condition.AddComponent<HardcoreStage2Condition>();
             gate.checkAgainstStage = stage - 1;
