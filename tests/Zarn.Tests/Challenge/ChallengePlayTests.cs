@@ -247,4 +247,39 @@ public class ChallengePlayTests
         Assert.NotEqual(lost, PermaDeathManager.Get().LevelOrder);
         Assert.Equal(0, PermaDeathManager.Get().indexOfNextLevel);
     }
+
+    /// <summary>START pressed beside the field of the other mode: the cube's leap on leaving must not change the mode
+    /// that START was pressed in.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartBesideTheOtherModesFieldPlaysTheModeItWasPressedIn(bool challenge)
+    {
+        using var f = Start();
+        if (challenge)
+        {
+            ToStageOne(f);
+            // Back along the way, onto the white cube beside the normal game's field.
+            Roll(f, -1, 0);
+            Roll(f, -1, 0);
+        }
+        else
+        {
+            Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 300));
+            f.Host.Seconds(2.5f);
+            // Up to the field before stage 1's.
+            for (int i = 0; i < 5; i++) Roll(f, 1, 0);
+        }
+        Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 120));
+        var stood = Grid;
+        f.Click(f.Button("StartButton"));
+        f.Host.Frames(40);
+        Assert.Equal(stood, Grid);
+
+        int level = challenge ? RunLevelNumber(0) : 1;
+        WaitForLevel(f, level);
+        Assert.Equal(challenge ? GameModeManager.GameMode.PERMADEATH : GameModeManager.GameMode.DEFAULT, GameModeManager.Get().CurrentMode());
+        Assert.Equal(challenge, SceneObject.Find(HardcoreLevelMod.ContainerName)!.Transform.Parent != null);
+        Assert.Equal(challenge ? "01 / 12" : $"-  {level}  -", MenuControl.instance!.LevelNumberLabel!.Text);
+    }
 }

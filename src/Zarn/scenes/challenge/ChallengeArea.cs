@@ -118,7 +118,7 @@ public static class ChallengeArea
         var field = Field("HardcoreField" + stage, parent, local, Plain);
         var volume = new SceneObject("HardcoreTrigger" + stage, field.Transform);
         volume.Transform.LocalPosition = Vector3.UnitY;
-        TriggerVolume.AddTo(volume, new Vector3(0.8f));
+        TriggerVolume.AddTo(volume, TriggerVolume.FieldMiddle);
         var trigger = volume.AddComponent<HardcoreTrigger>();
         trigger.stage = stage;
         trigger.hardcoreUI = menu.Panel;

@@ -16,7 +16,7 @@ sealed class DefaultTriggerKind : FieldKind
     public override void Build(BoardBuild board, FieldPlacement placement)
     {
         var volume = board.Add("DefaultTrigger", placement.Position + Vector3.UnitY);
-        TriggerVolume.AddTo(volume, new Vector3(0.8f));
+        TriggerVolume.AddTo(volume, TriggerVolume.FieldMiddle);
         volume.AddComponent<DefaultTrigger>();
         var pad = volume.AddComponent<MeshRenderer>();
         pad.Size = new Vector3(0.7f, 0.02f, 0.7f);
