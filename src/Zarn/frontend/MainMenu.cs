@@ -67,6 +67,8 @@ public sealed class MainMenu : Behaviour
         if (Holder != null) StartRoutine(AnimateFade(Holder, 0, 0.3f));
         if (player?.Transform.Parent is { } container) container.Rotation = Rotation.Euler(0, 90, 0);
         player?.GetComponent<Animator>()?.SetBool(PlayerAnimations.Finished, true);
+        // The mode is read now: a roll onto a mode's field during the hand-over would start this level in the other.
+        player?.GetComponent<TouchControl>()?.SetBlocked(true);
         if (StartButtonText != null) StartRoutine(AnimateStart(StartButtonText, 8, 0.5f));
         MusicManagerControl.instance?.PlayIngameAtmo();
         MusicManagerControl.instance?.StopMenu();

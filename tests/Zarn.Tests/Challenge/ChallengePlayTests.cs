@@ -248,8 +248,8 @@ public class ChallengePlayTests
         Assert.Equal(0, PermaDeathManager.Get().indexOfNextLevel);
     }
 
-    /// <summary>START pressed beside the field of the other mode: the cube's leap on leaving must not change the mode
-    /// that START was pressed in.</summary>
+    /// <summary>START pressed beside the field of the other mode: the cube's leap on leaving, and a roll while the
+    /// camera moves out, must not change the mode that START was pressed in.</summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -273,6 +273,7 @@ public class ChallengePlayTests
         Assert.True(f.Host.FramesUntil(() => Touch.touchEnabled, 120));
         var stood = Grid;
         f.Click(f.Button("StartButton"));
+        f.Drag(new Vector2(640, 330), MoveFeeder.ScreenDirection(challenge ? -1 : 1, 0) * 200);
         f.Host.Frames(40);
         Assert.Equal(stood, Grid);
 
