@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarn.Engine;
 using Zarn.Tests.Frontend;
+using Zarn.Tests.Progression;
 
 namespace Zarn.Tests.Challenge;
 
@@ -34,7 +35,8 @@ public class ChallengePlayTests
         }
     }
 
-    static FrontEndFixture Start(Action<Game>? store = null) => new("StartScene", g => { OpenEntry(g); store?.Invoke(g); }, level: Level);
+    static FrontEndFixture Start(Action<Game>? store = null, string? dataDir = null) =>
+        new("StartScene", g => { OpenEntry(g); store?.Invoke(g); }, level: Level, dataDir: dataDir);
 
     static TouchControl Touch => World.FindFirst<TouchControl>()!;
 
@@ -282,5 +284,55 @@ public class ChallengePlayTests
         Assert.Equal(challenge ? GameModeManager.GameMode.PERMADEATH : GameModeManager.GameMode.DEFAULT, GameModeManager.Get().CurrentMode());
         Assert.Equal(challenge, SceneObject.Find(HardcoreLevelMod.ContainerName)!.Transform.Parent != null);
         Assert.Equal(challenge ? "01 / 12" : $"-  {level}  -", MenuControl.instance!.LevelNumberLabel!.Text);
+    }
+
+    /// <summary>In a second process: a run begun, its first level finished and one move made in the second; then
+    /// frames until the process is killed.</summary>
+    internal static int MoveInTheSecondLevelOfARun(string dataDir)
+    {
+        Log.ConsoleEnabled = false;
+        var f = Start(dataDir: dataDir);
+        IntoRun(f);
+        Roll(f, -1, 0);
+        Roll(f, -1, 0);
+        WaitForLevel(f, RunLevelNumber(1));
+        Roll(f, -1, 0);
+        Assert.True(f.Host.FramesUntil(() => MenuControl.instance!.FailBtn!.Owner.ActiveSelf, 60));
+        Console.WriteLine("moved");
+        while (true) f.Host.Frame();
+    }
+
+    /// <summary>Runs <see cref="MoveInTheSecondLevelOfARun"/> in a second process and kills it after its move; what
+    /// it wrote to stderr when it never got there.</summary>
+    static string? KillAfterTheMove(string dataDir)
+    {
+        using var child = ChildProcess.Start(ChildProcess.TestsDll, "challenge-move", dataDir);
+        var errors = child.StandardError.ReadToEndAsync();
+        var line = child.StandardOutput.ReadLineAsync();
+        bool moved = line.Wait(TimeSpan.FromSeconds(90)) && line.Result == "moved";
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
+        return moved ? null : errors.Result;
+    }
+
+    [Fact]
+    public void AGameKilledAfterAMoveInARunLosesItWhenTheStageIsChosenAgain()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zarn-killed-run-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Assert.Null(KillAfterTheMove(dir));
+
+        using var f = Start(dataDir: dir);
+        var store = Game.Get();
+        Assert.Equal(1, store.GetIntegerForKey("pe_de_ga_pr_1"));
+        Assert.True(store.GetBoolForKey("pe_de_mo_do_1"));
+
+        // Onto stage 1's field: the run counts as lost with its one finished level, and a new one is drawn.
+        ToStageOne(f);
+        Assert.Equal(1, RunsDrawn(f));
+        Assert.Equal(0, store.GetIntegerForKey("pe_de_ga_pr_1"));
+        Assert.False(store.GetBoolForKey("pe_de_mo_do_1"));
+        Assert.Equal(1, PermaDeathManager.GetBestRun(1));
+        Assert.Equal(1f / 12, Panel.progressRing!.FillAmount, 3);
     }
 }

@@ -10,17 +10,20 @@ sealed class FrontEndFixture : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly ZarnGame Booted;
-    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "zarn-frontend-" + Guid.NewGuid().ToString("N"));
+    public readonly string DataDir;
     public readonly List<string> Loaded = new();
     public readonly List<string> LogLines = new();
     readonly Action<LogLevel, string> sink;
 
     /// <param name="leaveOut">Front-end scenes this build is to lack ("SettingsScene").</param>
     /// <param name="level">The scene of level n, for a test that plays levels (an empty scene otherwise).</param>
+    /// <param name="dataDir">A data folder that an earlier process left (a new one otherwise); removed at the end.</param>
     /// <param name="extraScenes">Scenes of other issues that a test wants present, as empty scenes.</param>
     public FrontEndFixture(string scene, Action<Game>? store = null, int width = 1280, int height = 720, float dpi = 0,
-        int levels = GameScenes.LevelCount, string[]? leaveOut = null, Func<int, GameScene>? level = null, params string[] extraScenes)
+        int levels = GameScenes.LevelCount, string[]? leaveOut = null, Func<int, GameScene>? level = null, string? dataDir = null,
+        params string[] extraScenes)
     {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zarn-frontend-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(width, height, dpi, seed: 1);
         // What lives for the process in the game starts as in a new one.
         HardcoreModeStartScene.ResetPlayerPos();

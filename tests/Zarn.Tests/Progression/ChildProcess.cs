@@ -5,16 +5,18 @@ using Zarn.Engine;
 namespace Zarn.Tests.Progression;
 
 /// <summary>The test assembly's own entry point, for tests that need a second process: `dotnet Zarn.Tests.dll
-/// flush-loop DIR` flushes a growing store into DIR until it is killed.</summary>
+/// flush-loop DIR` flushes a growing store into DIR until it is killed; `challenge-move DIR` plays into a challenge
+/// run and waits, after a move, to be killed.</summary>
 public static class ChildProcess
 {
     public static int Main(string[] args)
     {
         if (args is ["flush-loop", var dir]) return FlushLoop(dir);
         if (args is ["change-and-exit", var data]) return ChangeAndExit(data);
+        if (args is ["challenge-move", var run]) return Challenge.ChallengePlayTests.MoveInTheSecondLevelOfARun(run);
         if (args is ["cloud-device", var device, var cloud, var seconds, .. var changes])
             return CloudDevice(device, cloud, double.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture), changes);
-        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR | change-and-exit DIR | cloud-device DIR CLOUD SECONDS KEY=VALUE…");
+        Console.Error.WriteLine("usage: Zarn.Tests flush-loop DIR | change-and-exit DIR | challenge-move DIR | cloud-device DIR CLOUD SECONDS KEY=VALUE…");
         return 2;
     }
 
