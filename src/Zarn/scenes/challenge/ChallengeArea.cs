@@ -138,15 +138,16 @@ public static class ChallengeArea
         renderer.Material = new Material { Color = BoardLook.Field, EdgeLines = false, Symbol = "digit" + stage, SymbolColor = Number };
     }
 
-    /// <summary>The closed entry's counter, a pill over the socket: a star, the stars won and the stars needed.</summary>
+    /// <summary>The closed entry's counter, a pill that starts over the socket and reaches away from the board, so a
+    /// cube on the field beside stays in sight: a lock, the stars won and the stars needed, a star.</summary>
     static (Canvas, UiText) Counter()
     {
         var o = new SceneObject("HardcoreCounter");
         var canvas = o.AddComponent<Canvas>();
         canvas.ScaleMode = CanvasScaleMode.Expand;
         canvas.SortOrder = -1;
-        var pill = UiKit.At("Counter", o.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200, 48), new Vector2(0.5f, 0));
-        pill.AddComponent<PinToWorld>().worldPoint = EntryPlace + new Vector3(0, 1.7f, 0);
+        var pill = UiKit.At("Counter", o.Transform, Vector2.Zero, Vector2.Zero, new Vector2(200, 48), new Vector2(0, 0));
+        pill.AddComponent<PinToWorld>().worldPoint = EntryPlace + new Vector3(0.3f, 2, 0.3f);
         var image = UiKit.Image(pill, UiKit.Paper, 24);
         image.ShadowColor = new Color(0.1f, 0.1f, 0.15f, 0.25f);
         image.ShadowSoftness = 10;
