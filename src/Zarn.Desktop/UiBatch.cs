@@ -113,6 +113,11 @@ sealed class UiBatch : IDisposable
         public Vector2 T0, T1, T2, T3;
 
         public readonly bool IsGlyph => Normal.X < 0;
+
+        /// <summary>The smallest upright rectangle around the quad, in Raylib's screen space.</summary>
+        public readonly (float X0, float Y0, float X1, float Y1) Bounds() => (
+            MathF.Min(MathF.Min(P0.X, P1.X), MathF.Min(P2.X, P3.X)), MathF.Min(MathF.Min(P0.Y, P1.Y), MathF.Min(P2.Y, P3.Y)),
+            MathF.Max(MathF.Max(P0.X, P1.X), MathF.Max(P2.X, P3.X)), MathF.Max(MathF.Max(P0.Y, P1.Y), MathF.Max(P2.Y, P3.Y)));
     }
 
     // Raylib normalises vertex normals, so the half size travels as a direction against this fixed z.
@@ -214,7 +219,7 @@ sealed class UiBatch : IDisposable
         Corner(lo, out q.P1, out q.T1);
         Corner(new Vector2(hi.X, lo.Y), out q.P2, out q.T2);
         Corner(hi, out q.P3, out q.T3);
-        quads.Add(q);
+        AddOnScreen(q);
 
         void Corner(Vector2 l, out Vector2 p, out Vector2 local)
         {
@@ -226,12 +231,19 @@ sealed class UiBatch : IDisposable
     /// <summary>A glyph's quad (corners in Raylib's screen space, clockwise from the top-left) from its font texture.</summary>
     public void Glyph(Texture2D texture, Vector4 uv, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Raylib_cs.Color color)
     {
-        quads.Add(new Quad
+        AddOnScreen(new Quad
         {
             Texture = texture.Id, Color = color, Normal = new Vector3(-1, 0, 0),
             P0 = topLeft, P1 = bottomLeft, P2 = bottomRight, P3 = topRight,
             T0 = new(uv.X, uv.Y), T1 = new(uv.X, uv.W), T2 = new(uv.Z, uv.W), T3 = new(uv.Z, uv.Y),
         });
+    }
+
+    /// <summary>Keeps a quad that reaches into the window; the pages of a list laid out beside it cost nothing.</summary>
+    void AddOnScreen(in Quad q)
+    {
+        var (x0, y0, x1, y1) = q.Bounds();
+        if (x1 > 0 && y1 > 0 && x0 < Screen.Width && y0 < Screen.Height) quads.Add(q);
     }
 
     /// <summary>Sends quads through the interface shader; a change of settings flushes, glyphs take any.</summary>

@@ -90,10 +90,7 @@ sealed class UiLayerCache : IDisposable
         Array.Clear(covered);
         foreach (ref readonly var q in quads)
         {
-            float x0 = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X));
-            float x1 = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
-            float y0 = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
-            float y1 = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+            var (x0, y0, x1, y1) = q.Bounds();
             if (x1 <= 0 || y1 <= 0 || x0 >= width || y0 >= height) continue;
             int c0 = Math.Max(0, (int)x0 / Tile), c1 = Math.Min(columns - 1, (int)MathF.Ceiling(x1) / Tile);
             int r0 = Math.Max(0, (int)y0 / Tile), r1 = Math.Min(rows - 1, (int)MathF.Ceiling(y1) / Tile);
