@@ -19,7 +19,7 @@ sealed class WindowHost : IDisposable
     // The monitor's facts cost several X round trips: asked again only when the window moved or changed size.
     (int width, int height, System.Numerics.Vector2 position) placement;
     float dpi;
-    bool closed;
+    bool closed, iconSet;
     (int width, int height) monitorSize;
 
     /// <summary>Opens the window; <paramref name="softwareGl"/>: the display check found a GL that draws in software.</summary>
@@ -44,7 +44,6 @@ sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        WindowIcon.Apply();
         (windowedWidth, windowedHeight) = (options.Width, options.Height);
         ScreenCapture.Host = (path, scale) => Screenshot.Save(path, scale);
         Clipboard.Host = text => { Raylib.SetClipboardText(text); return true; };
@@ -93,6 +92,9 @@ sealed class WindowHost : IDisposable
             FrameTimes.Mark(Phase.Present);
             StartupTrace.Finish("first frame drawn");
             times?.EndFrame();
+            // Nothing of the icon shows inside the window, so it waits for the first frame.
+            if (!iconSet) WindowIcon.Apply();
+            iconSet = true;
             if (last) break;
         }
         if (times != null) Console.WriteLine(times.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
