@@ -48,39 +48,60 @@ static class Program
         }
     }
 
-    static int Run(RunOptions options)
-    {
-        using var game = Boot(options);
-        StartupTrace.Mark("game booted");
-        if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
+    static int Run(RunOptions options) => options.Headless ? RunHeadless(options) : RunWindow(options);
 
-        long frames;
-        bool failed = false;
-        if (options.Headless)
+    /// <summary>Fixed steps of 1/60 s as fast as they go, without a window or sound.</summary>
+    static int RunHeadless(RunOptions options)
+    {
+        using var game = BootForRun(options);
+        Screen.Set(options.Width, options.Height, 0);
+        var input = Feed(null, options);
+        game.Start();
+        long frames = 0;
+        while ((options.Frames is not long n || frames < n) && !Application.QuitRequested)
         {
-            Screen.Set(options.Width, options.Height, 0);
-            frames = RunHeadless(options, game);
+            World.Frame(HeadlessHost.Step, input);
+            frames++;
         }
-        else
+        if (options.Report) Console.WriteLine(RunReport.Json(frames));
+        // Scripts and CI run headless: an error in the log must not pass for success.
+        if (game.ErrorsLogged > 0)
         {
-            if (DisplayCheck.Problem(out bool softwareGl) is { } problem)
+            Console.Error.WriteLine($"zarn: {game.ErrorsLogged} error(s) logged");
+            return 3;
+        }
+        return 0;
+    }
+
+    static int RunWindow(RunOptions options)
+    {
+        // A scene named on the command line is looked up before any window shows, so that a wrong name is said alone;
+        // a plain start has no name to refuse and boots beside the window.
+        var booted = options.Scene != null ? BootForRun(options) : null;
+        if (DisplayCheck.Problem(out bool softwareGl) is { } problem)
+        {
+            booted?.Dispose();
+            Log.Error(problem);
+            return 1;
+        }
+        StartupTrace.Mark("display checked");
+        RaylibLog.Install();
+        var starting = StartBesideTheWindow(options, booted);
+        WindowHost window;
+        try { window = new WindowHost(options, softwareGl); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        long frames;
+        bool failed;
+        using (window)
+        {
+            var (game, sound) = starting.GetAwaiter().GetResult();
+            using (game)
+            using (sound)
             {
-                Log.Error(problem);
-                return 1;
-            }
-            StartupTrace.Mark("display checked");
-            RaylibLog.Install();
-            var starting = StartBesideTheWindow(options, game);
-            WindowHost window;
-            try { window = new WindowHost(options, softwareGl); }
-            catch (InvalidOperationException e)
-            {
-                Log.Error(e.Message);
-                return 1;
-            }
-            using (window)
-            {
-                using var sound = starting.GetAwaiter().GetResult();
                 // Said only now: a window that could not open says so alone.
                 if (sound == null) Log.Warning(RaylibAudioBackend.NoDevice);
                 StartupTrace.Mark("first scene ready");
@@ -88,14 +109,15 @@ static class Program
             }
         }
         if (options.Report) Console.WriteLine(RunReport.Json(frames));
-        if (failed) return 1;
-        // Scripts and CI run headless: an error in the log must not pass for success.
-        if (options.Headless && game.ErrorsLogged > 0)
-        {
-            Console.Error.WriteLine($"zarn: {game.ErrorsLogged} error(s) logged");
-            return 3;
-        }
-        return 0;
+        return failed ? 1 : 0;
+    }
+
+    static ZarnGame BootForRun(RunOptions options)
+    {
+        var game = Boot(options);
+        StartupTrace.Mark("game booted");
+        if (options.TestEarnStars is { } earn) DesktopCloud.EarnStars(earn.level, earn.stars);
+        return game;
     }
 
     static ZarnGame Boot(RunOptions options)
@@ -117,34 +139,23 @@ static class Program
         catch (UnknownSceneException e) { throw new UsageException("--scene: " + e.Message); }
     }
 
-    /// <summary>Opens the sound device and loads the first scene on another thread while the window opens, which
-    /// takes the longest on the way to the first frame. Until that frame tells it the window's size, the engine
-    /// works with the size asked for.</summary>
-    static Task<IDisposable?> StartBesideTheWindow(RunOptions options, ZarnGame game)
+    /// <summary>Boots the game (unless it booted already), opens the sound device and loads the first scene on
+    /// another thread while the window opens, which takes the longest on the way to the first frame. Until that frame
+    /// tells it the window's size, the engine works with the size asked for.</summary>
+    static Task<(ZarnGame game, IDisposable? sound)> StartBesideTheWindow(RunOptions options, ZarnGame? booted)
     {
+        // The window notes its GL in the data folder, perhaps before the boot over there has set the folder.
+        AppPaths.SetPersistentDataPath(options.DataDir);
         Screen.Set(options.Width, options.Height, 0);
         return Task.Run(() =>
         {
+            var game = booted ?? BootForRun(options);
             var sound = RaylibAudioBackend.Open();
             StartupTrace.Mark("audio device opened");
             game.Start();
             StartupTrace.Mark("first scene loaded");
-            return sound;
+            return (game, sound);
         });
-    }
-
-    /// <summary>Fixed steps of 1/60 s as fast as they go, without a window or sound.</summary>
-    static long RunHeadless(RunOptions options, ZarnGame game)
-    {
-        var input = Feed(null, options);
-        game.Start();
-        long frames = 0;
-        while ((options.Frames is not long n || frames < n) && !Application.QuitRequested)
-        {
-            World.Frame(HeadlessHost.Step, input);
-            frames++;
-        }
-        return frames;
     }
 
     /// <summary>With --play the scripted moves go in front of the device, through the same input path.</summary>
