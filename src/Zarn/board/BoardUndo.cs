@@ -57,7 +57,10 @@ public class BoardUndo : UndoRecorder<BoardUndo.Step>
         var t = o.Transform;
         var restores = new List<Action>();
         foreach (var component in o.Components) restores.AddRange(RestoresOf(component));
-        into.Add(new ObjectState(o, o.ActiveSelf, t.LocalPosition, t.LocalRotation, t.LocalScale, restores));
+        // A multi cube still flipping from the last departure is recorded as it will rest.
+        var rotation = t.Parent?.Owner.GetComponent<MulticubeControl>() is { FlipEnd: { } end } && t.Parent.GetChild(0) == t
+            ? end : t.LocalRotation;
+        into.Add(new ObjectState(o, o.ActiveSelf, t.LocalPosition, rotation, t.LocalScale, restores));
         foreach (var child in t.Children) Record(child.Owner, into);
     }
 

@@ -14,6 +14,10 @@ public sealed class MulticubeControl : Cube
 
     public SceneObject? player;
 
+    // The flip under way, and where it ends.
+    Routine? flip;
+    Quaternion flipTo;
+
     Transform? Pivot => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
 
     public override bool activate(SceneObject player, Vector3 comingFrom)
@@ -28,9 +32,22 @@ public sealed class MulticubeControl : Cube
     public override void deactivate()
     {
         TriggerAnimation(MultiCube.ActivateMulticube, false);
-        if (Pivot is { } pivot) StartRoutine(AnimateMultiCube(pivot.Owner, FlipSeconds));
+        if (Pivot is { } pivot) flip = StartRoutine(AnimateMultiCube(pivot.Owner, FlipSeconds));
         MusicManagerControl.instance?.PlayMulti();
     }
+
+    /// <summary>Ends a flip under way at once, on its last pose: a step taken back or forth then starts from the board
+    /// at rest, and no flip turns the pivot on after it.</summary>
+    public void FinishFlip()
+    {
+        if (flip is not { IsRunning: true } running || Pivot is not { } pivot) return;
+        StopRoutine(running);
+        pivot.LocalRotation = flipTo;
+        flip = null;
+    }
+
+    /// <summary>The pivot's pose once the flip under way has ended, if one is.</summary>
+    public Quaternion? FlipEnd => flip is { IsRunning: true } ? flipTo : null;
 
     /// <summary>Another sub-cube than the first is on top.</summary>
     public bool Flipped => Pivot is { ChildCount: > 0 } pivot && TopSubCube() != pivot.GetChild(0);
@@ -54,6 +71,7 @@ public sealed class MulticubeControl : Cube
         var t = go.Transform;
         var from = t.LocalRotation;
         var to = Rotation.Euler(t.LocalEulerAngles + new Vector3(180, 0, 0));
+        flipTo = to;
         if (Rotation.ToEuler(from) == Rotation.ToEuler(to))
         {
             t.LocalRotation = to;

@@ -64,7 +64,12 @@ public class UndoManager : Behaviour
         Physics.SettleContacts();
     }
 
-    // The field the cube last rolled off reacts now, so the state put aside for redo is the board at rest; and the
-    // cube put back where it was has not rolled there, so no volume it is put into or taken out of hears of it.
-    static void Settle() => World.FindFirst<TouchControl>()?.SettleLeftFields();
+    // The field the cube last rolled off reacts now and a multi cube's flip ends on its last pose, so the state put
+    // aside for redo is the board at rest; and the cube put back where it was has not rolled there, so no volume it
+    // is put into or taken out of hears of it.
+    static void Settle()
+    {
+        World.FindFirst<TouchControl>()?.SettleLeftFields();
+        foreach (var multi in World.FindAll<MulticubeControl>()) multi.FinishFlip();
+    }
 }

@@ -69,6 +69,45 @@ public class UndoTests
         Assert.Equal(counted, board.Touch.movesDone);
     }
 
+    // Z in the very frame input comes back, while what the move set going (a flip, a shatter, a sinking gate) may
+    // still be under way: the whole move is taken back all the same, and nothing goes on moving after it.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AnUndoPressedTheMomentInputIsBackTakesTheWholeMoveBack(string legend, string[] rows, string before, int dx, int dz)
+    {
+        using var board = FieldBoard.Build(legend, rows);
+        if (before.Length > 0)
+            foreach (var (bx, bz) in MoveFeeder.ParseMoves(before)) MoveAndRest(board, bx, bz);
+        var start = BoardState.Capture()!;
+        board.Move(dx, dz);
+        Press(board, Key.Z);
+        board.Host.Seconds(1.2f);
+        Assert.Equal(start.Text, BoardState.Capture()!.Text);
+    }
+
+    // A key held across a multi cube: the next move starts while the cube left behind is still flipping, and taking
+    // that move back puts the multi cube down as it came to rest, not half turned.
+    [Fact]
+    public void AMoveMadeWhileAMultiCubeFlipsIsTakenBackToTheFlippedCube()
+    {
+        const string Multi = "m = multi top=field bottom=breaking";
+        string rested;
+        using (var reference = FieldBoard.Build(Multi, "S m o o"))
+        {
+            MoveAndRest(reference, 1, 0);
+            rested = MoveAndRest(reference, 1, 0).Text;
+        }
+        using var board = FieldBoard.Build(Multi, "S m o o");
+        MoveAndRest(board, 1, 0);
+        board.Hold(MoveFeeder.ScreenDirection(1, 0) * 2 * board.Touch.SWIPE_TRESHHOLD);
+        Assert.True(board.Host.FramesUntil(() => board.Grid == (3, 0)));
+        board.Release();
+        board.Host.Seconds(1.2f);
+        Press(board, Key.Z);
+        board.Host.Seconds(1.2f);
+        Assert.Equal(rested, BoardState.Capture()!.Text);
+    }
+
     [Fact]
     public void ThreeUndosAfterTwoMovesGoBackTwiceAndTheThirdDoesNothing()
     {
