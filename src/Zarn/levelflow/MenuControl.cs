@@ -210,11 +210,17 @@ public class MenuControl : Behaviour
     public void ReloadLevelAfterFinished()
     {
         MusicManagerControl.instance?.PlayButton();
-        var (index, name) = LastLevel;
-        StartRoutine(LoadLevelDelayed(index, name, 1.1f));
+        StartRoutine(ReplayDelayed(1.1f));
         FadeOutFinishPanel(5);
         LevelCamera?.StartRestartAnimation();
-        restartsThisRun++;
+    }
+
+    // The replay is counted as a restart when the level loads again: a second press during the fade loads nothing
+    // more, so it counts nothing more.
+    IEnumerator ReplayDelayed(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        LoadLastLevelAgain();
     }
 
     public void LevelSelectAfterFinished()

@@ -198,6 +198,29 @@ public class LevelEndTests
         Assert.Equal(first == Key.R ? 1 : 0, MenuControl.restartsThisRun);
     }
 
+    // R twice on the finish panel (or a double click on replay): the level loads again once, one restart in the report.
+    [Fact]
+    public void ReplayPressedTwiceLoadsOnceAndCountsOneRestart()
+    {
+        using var board = new BoardFixture(Row(2), sceneIndex: 4, normalLevel: true);
+        Play(board, 2);
+        Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
+        board.Host.Seconds(2f);
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += loads.Add;
+        try
+        {
+            Press(board, Key.R);
+            board.Host.Seconds(0.5f);
+            Menu.LevelReloadFinishedUI!.Click();
+            board.Host.Seconds(2f);
+        }
+        finally { SceneManager.SceneLoaded -= loads.Add; }
+        Assert.Equal(new[] { "fixture" }, loads);
+        Assert.Equal(1, MenuControl.restartsThisRun);
+        Assert.Contains("\"restarts\":1", RunReport.Json(0));
+    }
+
     [Fact]
     public void LeavingForAMissingLevelSelectLogsAndTheLevelPlaysOn()
     {
