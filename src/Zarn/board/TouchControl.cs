@@ -216,19 +216,22 @@ public class TouchControl : Behaviour
             }
             lastCube = below;
         }
-        else Fell();
+        // A lost cube whose level the menu ends gets no input back: a key or swipe held through the fall would only
+        // bring it back up over the void for the rest of the restart.
+        else enable = !Fell();
         touchEnabled = enable;
         lastPosition = Container.Position;
     }
 
-    /// <summary>Nothing below after a landing: the level is lost. The very first fall shows the rating scene instead.</summary>
-    void Fell()
+    /// <summary>Nothing below after a landing: the level is lost. The very first fall shows the rating scene instead.
+    /// Answers whether an in-level menu took the loss over; without one the cube just plays on.</summary>
+    bool Fell()
     {
         var menu = MenuControl.instance;
         if (GameModeManager.Get().CurrentMode() == GameModeManager.GameMode.PERMADEATH)
         {
             menu?.FailedBackToStart();
-            return;
+            return menu != null;
         }
         var game = Game.Get();
         if (menu != null && game.GetBoolForKey(Game.SHOW_RATE_SCENE, true))
@@ -239,6 +242,7 @@ public class TouchControl : Behaviour
             menu.LoadRatingScene();
         }
         else restartScene();
+        return menu != null;
     }
 
     public void restartScene() => MenuControl.instance?.levelRestart();

@@ -334,6 +334,8 @@ public class TouchControlTests
         var field = tag == null ? null : board.FieldAt(x, 0);
         if (field != null) field.Tag = tag!;
         var target = new Vector3(x, 1, 0);
+        SceneObject.Destroy(MenuControl.instance!.Owner);
+        board.Host.Frame();
         board.Touch.triggerTrampolinJump(target);
         Assert.True(board.Touch.activateTrampolinJump);
         board.Host.Frame();

@@ -68,6 +68,9 @@ public class TrampolineTests
     {
         using var board = FieldBoard.Build("t = trampoline", "S t . .");
         var trampoline = board.At<TrampolinControl>(1, 0);
+        // A board with no in-level menu (a lost cube in a level stays lost until the level starts again).
+        SceneObject.Destroy(MenuControl.instance!.Owner);
+        board.Host.Frame();
 
         board.StartSwipe(1, 0);
         Assert.True(board.Host.FramesUntil(() => board.Animator.GetBool("TrampolinJumpToDeath"), 60));

@@ -311,6 +311,46 @@ public class LevelEndTests
         Assert.Equal(1, MenuControl.restartsThisRun);
     }
 
+    // A swipe held through a throw into nothing, then Z: the lost cube stays lost until the level is gone. It does
+    // not pop up over the void to refuse the held move, and no step is taken back (in a challenge run the menu lets
+    // undo be pressed all along).
+    [Theory]
+    [InlineData(GameModeManager.GameMode.DEFAULT)]
+    [InlineData(GameModeManager.GameMode.PERMADEATH)]
+    public void InputHeldThroughAFallDoesNothingWhileTheLevelEnds(GameModeManager.GameMode mode)
+    {
+        using var board = new BoardFixture("legend:\nt = trampoline strength=2\nboard:\nS t . . o\n", sceneIndex: 2, normalLevel: true);
+        Game.Get().SetBoolForKey(Game.SHOW_RATE_SCENE, false);
+        GameModeManager.Get().SetCurrentMode(mode);
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += loads.Add;
+        var states = new List<string>();
+        try
+        {
+            board.Hold(MoveFeeder.ScreenDirection(1, 0) * 2 * board.Touch.SWIPE_TRESHHOLD);
+            Assert.True(board.Host.FramesUntil(() => board.Animator.State == PlayerAnimations.TrampolinJumpToDeath));
+            Assert.True(board.Host.FramesUntil(() => !Menu.menuEnabled || Menu.failedBackPressed, 200));
+            var undo = UndoManager.instance!;
+            board.Host.Input.SetKey(Key.Z, true);
+            for (int i = 0; i < 200 && loads.Count == 0 && SceneObject.FindWithTag("Player") != null; i++)
+            {
+                board.Host.Frame();
+                if (loads.Count > 0 || SceneObject.FindWithTag("Player") == null) break;
+                states.Add(board.Animator.State);
+                Assert.False(board.Touch.touchEnabled);
+            }
+            Assert.Equal(1, undo.savedSteps);
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= loads.Add;
+            GameModeManager.Get().SetCurrentMode(GameModeManager.GameMode.DEFAULT);
+        }
+        // In a challenge run the lost cube plays its finish before it bursts.
+        Assert.All(states, s => Assert.Contains(s, new[] { PlayerAnimations.TrampolinJumpToDeath, PlayerAnimations.Finished }));
+        Assert.NotEmpty(states);
+    }
+
     [Fact]
     public void AFallInAChallengeRunNeverOpensTheRatingScene()
     {
