@@ -114,9 +114,13 @@ public class MenuControl : Behaviour
         SetActive(FailBtn, true);
     }
 
+    /// <summary>The cube has reached an exit and the finish panel is not up yet: the level is won and its result is on
+    /// its way, so neither a restart nor leaving may cut it off.</summary>
+    static bool Winning => !(instance?.finishShown ?? false) && World.FindAll<FinalCubeControl>().Exists(exit => exit.player != null);
+
     public void levelRestart()
     {
-        if (!menuEnabled) return;
+        if (!menuEnabled || Winning) return;
         menuEnabled = false;
         MusicManagerControl.instance?.PlayButton();
         LevelCamera?.StartRestartAnimation();
@@ -133,7 +137,7 @@ public class MenuControl : Behaviour
 
     public void ShowLevelSelect()
     {
-        if (!menuEnabled || !SceneLoads.Check(-1, LevelSelectScene)) return;
+        if (!menuEnabled || Winning || !SceneLoads.Check(-1, LevelSelectScene)) return;
         menuEnabled = false;
         MusicManagerControl.instance?.PlayButton();
         if (ReloadBtn?.GetComponent<UiImage>() is { } reloadImage) reloadImage.Enabled = false;
@@ -278,7 +282,7 @@ public class MenuControl : Behaviour
 
     public void FailedBackToStart()
     {
-        if (failedBackPressed) return;
+        if (failedBackPressed || Winning) return;
         failedBackPressed = true;
         ChallengeRun.Current?.ResetCurrentStage();
         StartRoutine(FailedSequence());

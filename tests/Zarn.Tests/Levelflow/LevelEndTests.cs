@@ -198,6 +198,38 @@ public class LevelEndTests
         Assert.Equal(first == Key.R ? 1 : 0, MenuControl.restartsThisRun);
     }
 
+    // Between the landing on the exit and the finish panel the result is on its way: R and Escape do nothing then,
+    // the level is stored as finished and the panel comes up and stays. Once it is up they act as on the panel.
+    [Theory]
+    [InlineData(Key.R, 0.3f)]
+    [InlineData(Key.R, 1.0f)]
+    [InlineData(Key.Back, 0.3f)]
+    [InlineData(Key.Back, 1.0f)]
+    public void RestartAndBackWaitForTheFinishPanelOnceTheExitIsReached(Key key, float after)
+    {
+        using var board = new BoardFixture(Row(2), sceneIndex: 4, normalLevel: true);
+        AddScenes(Empty(MenuControl.LevelSelectScene));
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += loads.Add;
+        try
+        {
+            Play(board, 2);
+            Assert.True(board.Host.FramesUntil(() => Game.Get().GetIntegerForKey(Game.StarsForLevelKey(4)) > 0));
+            board.Host.Seconds(after);
+            Press(board, key);
+            board.Host.Seconds(2.5f);
+            Assert.Empty(loads);
+            Assert.True(Menu.FinishShown);
+            Assert.Equal(1f, Menu.FinishedUI!.GetComponent<UiGroup>()!.Alpha);
+            Assert.True(Game.Get().GetBoolForKey(Game.LevelFinishedKey(4)));
+            Press(board, key);
+            board.Host.Seconds(1.5f);
+        }
+        finally { SceneManager.SceneLoaded -= loads.Add; }
+        Assert.Equal(new[] { key == Key.R ? "fixture" : MenuControl.LevelSelectScene }, loads);
+        Assert.Equal(key == Key.R ? 1 : 0, MenuControl.restartsThisRun);
+    }
+
     // R twice on the finish panel (or a double click on replay): the level loads again once, one restart in the report.
     [Fact]
     public void ReplayPressedTwiceLoadsOnceAndCountsOneRestart()
