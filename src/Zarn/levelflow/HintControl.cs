@@ -17,6 +17,8 @@ public sealed class HintControl : Behaviour
     public SceneObject? arrow;
     /// <summary>The panel that says the exit is out of reach; set by the scene builder.</summary>
     public SceneObject? noWayPanel;
+    /// <summary>The HUD's hint button; set by the scene builder. It goes when the finish panel comes.</summary>
+    public SceneObject? button;
 
     /// <summary>The move the last hint showed, or null when it found no way.</summary>
     public (int dx, int dz)? shownMove;
@@ -51,6 +53,8 @@ public sealed class HintControl : Behaviour
 
     protected override void Update()
     {
+        // Its canvas lies over the level's: on the finish panel the button would stand out over the dim.
+        if (MenuControl.instance is { FinishShown: true } && button is { ActiveSelf: true }) button.SetActive(false);
         if (Input.GetKeyDown(Key.H)) ShowHint();
         // A move (or an undo that puts the cube elsewhere) makes the shown hint stale.
         var touch = World.FindFirst<TouchControl>();

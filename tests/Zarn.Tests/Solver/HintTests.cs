@@ -134,4 +134,18 @@ public class HintTests
         Assert.Equal(0, game.Touch.movesDone);
         Assert.Equal((0, 0), game.Grid);
     }
+
+    // The finish panel dims the level under it; the hint button, on a canvas of its own, goes with the level's HUD.
+    [Fact]
+    public void TheHintButtonLeavesWhenTheFinishPanelComes()
+    {
+        using var game = new BoardFixture(Level("", "S o E"));
+        var button = HintControl.instance!.button!;
+        game.Move(1, 0);
+        Assert.True(button.ActiveInHierarchy);
+        game.StartSwipe(1, 0);
+        Assert.True(game.Host.FramesUntil(() => MenuControl.instance!.FinishShown));
+        game.Host.Frame();
+        Assert.False(button.ActiveInHierarchy);
+    }
 }

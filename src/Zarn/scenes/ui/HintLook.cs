@@ -28,7 +28,7 @@ public static class HintLook
         hint.level = level;
         hint.arrow = Arrow();
         var content = Canvas(hint.Owner.Transform);
-        Button(content, hint);
+        hint.button = Button(content, hint);
         hint.noWayPanel = NoWayPanel(content, hint);
         return hint;
     }
@@ -54,7 +54,7 @@ public static class HintLook
         return content.Transform;
     }
 
-    static void Button(Transform content, HintControl hint)
+    static SceneObject Button(Transform content, HintControl hint)
     {
         const float size = 64;
         var button = UiKit.Button("HintButton", content, Vector2.Zero, new Vector2(size, size), UiKit.Accent, "?");
@@ -63,6 +63,7 @@ public static class HintLook
         r.AnchoredPosition = new Vector2(-28 - size / 2, 28 + size / 2);
         button.GetComponent<UiButton>()!.OnClick = hint.ShowHint;
         button.Transform.GetChild(0).Owner.GetComponent<UiText>()!.FontSize = 34;
+        return button;
     }
 
     static SceneObject NoWayPanel(Transform content, HintControl hint)
