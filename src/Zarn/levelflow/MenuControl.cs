@@ -78,6 +78,8 @@ public class MenuControl : Behaviour
     protected override void Update()
     {
         if (Input.BackPressed) ShowLevelSelect();
+        // A picture of the finish panel is what a player most wants to keep.
+        if (Input.GetKeyDown(Key.F12)) Capture();
         if (FinishShown)
         {
             // Once its buttons react, the panel's key scope takes Enter for the button in focus.
@@ -89,7 +91,6 @@ public class MenuControl : Behaviour
         bool shift = Input.GetKey(Key.Shift);
         if (Input.GetKeyDown(Key.Y) || (shift && Input.GetKeyDown(Key.Z))) Press(RedoBtn);
         else if (Input.GetKeyDown(Key.Z) || Input.GetKeyDown(Key.Backspace)) Press(UndoBtn);
-        if (Input.GetKeyDown(Key.F12)) Capture();
     }
 
     /// <summary>A key acts like a click on its button: only while that button is there and can be pressed.</summary>

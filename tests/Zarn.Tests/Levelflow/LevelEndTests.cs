@@ -230,6 +230,29 @@ public class LevelEndTests
         Assert.Equal(key == Key.R ? 1 : 0, MenuControl.restartsThisRun);
     }
 
+    // F12 asks the window for a picture at twice its size in the data folder, while playing and on the finish panel.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F12CapturesTheGameAtTwiceTheWindowsSize(bool onTheFinishPanel)
+    {
+        using var board = new BoardFixture(Row(2), sceneIndex: 4, normalLevel: true);
+        var taken = new List<(string path, int superSize)>();
+        ScreenCapture.Host = (path, superSize) => taken.Add((path, superSize));
+        try
+        {
+            if (onTheFinishPanel)
+            {
+                Play(board, 2);
+                Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
+            }
+            Press(board, Key.F12);
+            ScreenCapture.TakePending();
+        }
+        finally { ScreenCapture.Host = null; }
+        Assert.Equal(new[] { (Path.Combine(board.DataDir, "capture.png"), 2) }, taken);
+    }
+
     // R twice on the finish panel (or a double click on replay): the level loads again once, one restart in the report.
     [Fact]
     public void ReplayPressedTwiceLoadsOnceAndCountsOneRestart()
