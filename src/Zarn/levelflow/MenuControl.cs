@@ -99,6 +99,10 @@ public class MenuControl : Behaviour
         if (button != null && button.Owner.ActiveInHierarchy && button.IsInteractable) button.Click();
     }
 
+    // The first of next, replay and level select on the finish panel wins: a double click would fade the panel in
+    // again from full and start a second way out.
+    bool leavingFinish;
+
     /// <summary>The finish panel is up once it has begun to fade in.</summary>
     public bool FinishShown => finishShown;
     bool finishShown;
@@ -203,7 +207,8 @@ public class MenuControl : Behaviour
         var (index, name) = last == GameScenes.LevelCount ? (-1, AboutScene)
             : last == BeeLevelScene.AfterLevel && SceneManager.IndexOf(BeeLevelTrigger.SceneName) >= 0 ? (-1, BeeLevelTrigger.SceneName)
             : (last + 1, "");
-        if (!SceneLoads.Check(index, name)) return;
+        if (leavingFinish || !SceneLoads.Check(index, name)) return;
+        leavingFinish = true;
         MusicManagerControl.instance?.PlayButton();
         MusicManagerControl.instance?.PlayIngameAtmo();
         if (ChildRect(FinishedUI, 2) is { } next) StartRoutine(AnimateReload(next, 0.6f, 0, 0.3f));
@@ -214,6 +219,8 @@ public class MenuControl : Behaviour
 
     public void ReloadLevelAfterFinished()
     {
+        if (leavingFinish) return;
+        leavingFinish = true;
         MusicManagerControl.instance?.PlayButton();
         StartRoutine(ReplayDelayed(1.1f));
         FadeOutFinishPanel(5);
@@ -230,7 +237,8 @@ public class MenuControl : Behaviour
 
     public void LevelSelectAfterFinished()
     {
-        if (!SceneLoads.Check(-1, LevelSelectScene)) return;
+        if (leavingFinish || !SceneLoads.Check(-1, LevelSelectScene)) return;
+        leavingFinish = true;
         MusicManagerControl.instance?.PlayMenu();
         MusicManagerControl.instance?.PlayButton();
         StartRoutine(LoadLevelDelayed(-1, LevelSelectScene, 1.1f));

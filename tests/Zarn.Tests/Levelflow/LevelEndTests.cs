@@ -253,6 +253,38 @@ public class LevelEndTests
         Assert.Equal(new[] { (Path.Combine(board.DataDir, "capture.png"), 2) }, taken);
     }
 
+    // A double click on a button of the finish panel, or a second button pressed while it fades: the first press
+    // wins, the panel only fades out and one scene loads.
+    [Theory]
+    [InlineData("PlayBtn", "PlayBtn", "level 5")]
+    [InlineData("LevelReloadFinishedUI", "PlayBtn", "fixture")]
+    [InlineData("LevelSelectFinishedUI", "LevelReloadFinishedUI", MenuControl.LevelSelectScene)]
+    public void TheFirstPressOnTheFinishPanelWins(string first, string second, string loaded)
+    {
+        using var board = new BoardFixture(Row(2), sceneIndex: 4, normalLevel: true);
+        AddScenes(new GameScene(new SceneDefinition("level 5", () => { }), LevelNumber: 5), Empty(MenuControl.LevelSelectScene));
+        Play(board, 2);
+        Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
+        board.Host.Seconds(2f);
+        UiButton Button(string name) => Menu.FinishedUI!.Transform.Children.Select(c => c.Owner.GetComponent<UiButton>())
+            .Single(b => b?.Owner.Name == name)!;
+        var group = Menu.FinishedUI!.GetComponent<UiGroup>()!;
+        var loads = new List<string>();
+        SceneManager.SceneLoaded += loads.Add;
+        var alphas = new List<float>();
+        try
+        {
+            Button(first).Click();
+            for (int i = 0; i < 6; i++) { board.Host.Frame(); alphas.Add(group.Alpha); }
+            Button(second).Click();
+            for (int i = 0; i < 150 && loads.Count == 0; i++) { board.Host.Frame(); alphas.Add(group.Alpha); }
+            board.Host.Seconds(1f);
+        }
+        finally { SceneManager.SceneLoaded -= loads.Add; }
+        Assert.Equal(new[] { loaded }, loads);
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+    }
+
     // R twice on the finish panel (or a double click on replay): the level loads again once, one restart in the report.
     [Fact]
     public void ReplayPressedTwiceLoadsOnceAndCountsOneRestart()
