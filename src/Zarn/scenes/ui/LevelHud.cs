@@ -72,7 +72,8 @@ public static class LevelHud
         menu.RedoBtn = Bound(redo, menu.PerformRedo);
         canvas.AddComponent<UndoButtons>().Bind(menu.UndoBtn, menu.RedoBtn);
 
-        if (level.Tutorial != null) At(Bottom, Hint("Tutorial", frame, level.Tutorial, new Vector2(340, -720 + 150), hasTrigger: false));
+        // The hint sits in the row of the undo buttons, below the board, which it would otherwise cover.
+        if (level.Tutorial != null) At(Bottom, Hint("Tutorial", frame, level.Tutorial, new Vector2(340, -720 + 24 + Round / 2 + 32), hasTrigger: false));
         if (level.RestartHint != null)
             At(TopRight, RestartHint(frame, level.RestartHint, level.Cells.FirstOrDefault(c => c.Entry.Kinds.Any(k => k.Name == "start"))));
 
