@@ -45,6 +45,30 @@ public sealed class LocalizationStringsTests : IDisposable
         { "for playing", "FOR PLAYING", "", "FÜR'S SPIELEN", "FOR AT DU SPILTE", "参与游戏", "參與遊戲" },
     };
 
+    // The tutorial and restart hints that the shipped levels carry, each once.
+    public static TheoryData<string> LevelHints()
+    {
+        var hints = new TheoryData<string>();
+        foreach (var text in Directory.GetFiles(LevelFiles.Folder, "*.txt").Order()
+                     .Select(file => LevelFiles.Load(Path.GetFileNameWithoutExtension(file)))
+                     .SelectMany(level => new[] { level.Tutorial, level.RestartHint }).OfType<string>().Distinct())
+            hints.Add(text);
+        return hints;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelHints))]
+    public void Every_hint_of_a_level_reads_in_every_language(string hint)
+    {
+        StartOn(En);
+        Assert.Equal(hint, LocalizationStrings.LocalizeString(hint));
+        foreach (var device in new[] { Fr, De, No, Hans, Hant })
+        {
+            StartOn(device);
+            Assert.NotEqual(hint, LocalizationStrings.LocalizeString(hint));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Table))]
     public void A_key_gives_the_text_of_the_device_language_and_English_where_it_has_none(string key, string en,
