@@ -25,22 +25,25 @@ public class RateMenu : Behaviour
         return Tween.Run(duration, Easing.SineOut, s => image.Color = color.WithAlpha(Tween.Lerp(from, to, s)));
     }
 
+    // Once on the way back, the card's buttons do nothing more: a double click would fade it in again from full.
     bool leaving;
 
     // The back key leads back to the level, like the panel's second button.
     protected override void Update()
     {
-        if (Input.BackPressed && !leaving) BackToStart();
+        if (Input.BackPressed) BackToStart();
     }
 
     public void RateOnAppStore()
     {
+        if (leaving) return;
         MusicManagerControl.instance?.PlayButton();
         Opener.OpenUrl(SettingsMenu.GetRatingUrlAndroid());
     }
 
     public void BackToStart()
     {
+        if (leaving) return;
         leaving = true;
         MusicManagerControl.instance?.PlayButton();
         if (TitleImage != null) StartRoutine(FadeTitle(TitleImage.Color.A, 0, 0.5f));

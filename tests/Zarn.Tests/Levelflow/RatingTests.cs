@@ -137,6 +137,33 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(new[] { "level 2" }, loads);
     }
 
+    // A double click on back, then the back key, then rate while the card fades: it only fades out, the store page
+    // stays shut, and the level loads once, 1.6 s after the first press.
+    [Fact]
+    public void OnTheWayBackTheCardTakesNoSecondPress()
+    {
+        Game.Get().SetIntegerForKey(Game.LAST_PLAYED_LEVEL, 2);
+        RollOntoTheStarCube();
+        host.Seconds(0.5f);
+        var opened = new List<string>();
+        Opener.Launch = (program, _) => { opened.Add(program); return true; };
+        UiButton Button(string name) => World.FindAll<UiButton>().Single(b => b.Owner.Name == name);
+        var panel = Panel;
+        var alphas = new List<float>();
+        Button("Back").Click();
+        double pressed = Time.TimeSinceStart;
+        for (int i = 0; i < 4; i++) { host.Frame(); alphas.Add(panel.Alpha); }
+        Button("Back").Click();
+        Press(Key.Back);
+        alphas.Add(panel.Alpha);
+        Button("Rate").Click();
+        for (int i = 0; i < 200 && loads.Count == 0; i++) { host.Frame(); alphas.Add(panel.Alpha); }
+        Assert.Equal(new[] { "level 2" }, loads);
+        Assert.InRange(Time.TimeSinceStart - pressed, 1.58, 1.66);
+        Assert.Empty(opened);
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+    }
+
     [Fact]
     public void TheCardsButtonsAreReachedAndPressedWithKeysAlone()
     {
