@@ -73,8 +73,9 @@ public static class RateScene
     {
         var canvas = new SceneObject("RateCanvas");
         canvas.AddComponent<Canvas>().ScaleMode = CanvasScaleMode.Expand;
+        // Over the whole window: the title keeps to its top at any shape, the card to its middle.
         var root = new SceneObject("Content", canvas.Transform);
-        root.AddComponent<UiRect>().SizeDelta = LayoutSize;
+        root.AddComponent<UiRect>().Stretch();
         menu = canvas.AddComponent<RateMenu>();
 
         var star = Icon("TitleImage", root.Transform, "star", 120, StarGold);
@@ -84,7 +85,8 @@ public static class RateScene
         title = star.GetComponent<UiImage>()!;
         title.ShadowColor = Shadow;
 
-        var card = Box("Holder", root.Transform, new Vector2(640 - 280, -430), new Vector2(560, 240), Paper, 36);
+        var card = Box("Holder", root.Transform, new Vector2(-280, 360 - 430), new Vector2(560, 240), Paper, 36);
+        card.GetComponent<UiRect>()!.Anchor = new Vector2(0.5f, 0.5f);
         var image = card.GetComponent<UiImage>()!;
         image.ShadowColor = Shadow;
         image.ShadowSoftness = 24;
