@@ -66,6 +66,9 @@ public sealed class ShopMenu : Behaviour
     protected override void Update()
     {
         if (Input.BackPressed) BackToStart();
+        // The page keys (a pad's shoulder buttons) turn the page as in the level select.
+        if (Input.GetKeyDown(Key.PageDown)) ShopRight();
+        if (Input.GetKeyDown(Key.PageUp)) ShopLeft();
     }
 
     public void ShopRight()

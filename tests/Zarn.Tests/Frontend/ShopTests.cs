@@ -121,6 +121,28 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void ThePageKeysTurnThePagesAsInTheLevelSelectAndStopAtTheEnds()
+    {
+        using var f = Open();
+        var shop = f.The<ShopMenu>();
+        int last = Hats.All.Count - 2;
+        // Page Up on the first page, then Page Down one more time than there are pages.
+        var keys = new[] { Key.PageUp }.Concat(Enumerable.Repeat(Key.PageDown, last / 2 + 1));
+        var seen = new List<int>();
+        foreach (var key in keys)
+        {
+            f.Press(key);
+            f.Host.Seconds(0.6f);
+            seen.Add(shop.shopItemIndex);
+        }
+        Assert.Equal(new[] { 0 }.Concat(Enumerable.Range(1, last / 2).Select(p => 2 * p)).Append(last), seen);
+        f.Press(Key.PageUp);
+        f.Host.Seconds(0.6f);
+        Assert.Equal(last - 2, shop.shopItemIndex);
+        Assert.Equal("Item" + (last - 2), UiNavigation.Focused!.Owner.Name);
+    }
+
+    [Fact]
     public void AHatChosenInTheShopIsWornOnALevelBoardAfterARestartOfTheProcess()
     {
         string data;
