@@ -56,7 +56,7 @@ public static class LevelSelectScene
         menu.ObjectsToFade.Add(disc);
         menu.ObjectsToFade.Add(emblemIcon);
 
-        var stars = UiKit.At("CollectedStars", root, new Vector2(1, 1), new Vector2(-40, -62), new Vector2(230, 48), new Vector2(1, 0.5f));
+        var stars = UiKit.At("CollectedStars", root, new Vector2(1, 1), new Vector2(-40, -62), new Vector2(200, 48), new Vector2(1, 0.5f));
         paging.starImage = UiKit.Image(UiKit.At("Star", stars.Transform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(36, 36)), DarkText);
         paging.starImage.Sprite = "star";
         menu.CollectedStarsText = UiKit.Text(UiKit.At("Count", stars.Transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(180, 48), new Vector2(1, 0.5f)),

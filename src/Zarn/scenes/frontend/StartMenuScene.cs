@@ -118,7 +118,7 @@ public static class StartMenuScene
     static SceneObject StarCount(Transform root)
     {
         var o = UiKit.At("SubTitle", root, new Vector2(0.5f, 1), new Vector2(0, -176), new Vector2(240, 40), new Vector2(0.5f, 1));
-        var star = UiKit.Image(UiKit.At("Star", o.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(30, 30)), UiKit.Gold);
+        var star = UiKit.Image(UiKit.At("Star", o.Transform, new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(30, 30)), UiKit.Gold);
         star.Sprite = "star";
         var game = Game.Get();
         int stars = 0;
