@@ -16,9 +16,9 @@ static class DisplayCheck
     {
         softwareGl = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // The libraries stay loaded: the window loads them again at once.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return $"No OpenGL library (libGL.so.1) is installed: install {Packages}, or run with --headless.";
-        NativeLibrary.Free(gl);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -32,29 +32,25 @@ static class DisplayCheck
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "The X11 library (libX11.so.6) is not installed: install libx11-6 (see README.md), or run with --headless.";
+        var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var query = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        var connection = open(null);
+        if (connection == IntPtr.Zero)
+            return $"Cannot open the display '{display}': is the X server running? (Or run with --headless.)";
         try
         {
-            var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var query = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-            var connection = open(null);
-            if (connection == IntPtr.Zero)
-                return $"Cannot open the display '{display}': is the X server running? (Or run with --headless.)";
-            try
+            bool Has(ReadOnlySpan<byte> name)
             {
-                bool Has(ReadOnlySpan<byte> name)
-                {
-                    int op, ev, err;
-                    fixed (byte* n = name) return query(connection, n, &op, &ev, &err) != 0;
-                }
-                if (!Has("GLX\0"u8))
-                    return $"The display '{display}' has no OpenGL (its X server lacks the GLX extension): start it with GLX, or run with --headless.";
-                // Without direct rendering the GL draws on the processor.
-                if (!Has("DRI3\0"u8) && !Has("DRI2\0"u8)) softwareGl = true;
-                return null;
+                int op, ev, err;
+                fixed (byte* n = name) return query(connection, n, &op, &ev, &err) != 0;
             }
-            finally { close(connection); }
+            if (!Has("GLX\0"u8))
+                return $"The display '{display}' has no OpenGL (its X server lacks the GLX extension): start it with GLX, or run with --headless.";
+            // Without direct rendering the GL draws on the processor.
+            if (!Has("DRI3\0"u8) && !Has("DRI2\0"u8)) softwareGl = true;
+            return null;
         }
-        finally { NativeLibrary.Free(x11); }
+        finally { close(connection); }
     }
 }
