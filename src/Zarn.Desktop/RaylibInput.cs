@@ -32,8 +32,9 @@ sealed class RaylibInput : IInputSource
         Key.A => Down(KeyboardKey.A) || Stick(GamepadAxis.RightX, -1),
         Key.S => Down(KeyboardKey.S) || Stick(GamepadAxis.RightY, 1),
         Key.D => Down(KeyboardKey.D) || Stick(GamepadAxis.RightX, 1),
-        // The pad's right face: B goes back, A confirms. A mouse's side button goes back too.
-        Key.Back => Down(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Back) || PadButton(GamepadButton.RightFaceRight),
+        // The pad's right face: B goes back, A confirms. A mouse's back button goes back too: the thumb button that
+        // the window system numbers 8 (XBUTTON1 on Windows) reaches Raylib as its "side" button, not as "back".
+        Key.Back => Down(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Side) || PadButton(GamepadButton.RightFaceRight),
         Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown)
             || PadButton(GamepadButton.MiddleRight),
         Key.Space => Down(KeyboardKey.Space),
