@@ -335,4 +335,22 @@ public class ChallengePlayTests
         Assert.Equal(1, PermaDeathManager.GetBestRun(1));
         Assert.Equal(1f / 12, Panel.progressRing!.FillAmount, 3);
     }
+
+    [Fact]
+    public void GivingUpOnceTheExitHasTheCubeChangesNothing()
+    {
+        using var f = Start();
+        IntoRun(f);
+        var order = PermaDeathManager.Get().LevelOrder.ToList();
+        Roll(f, -1, 0);
+        Roll(f, -1, 0);
+        // The cube lands on the exit; the give-up button is still there, and pressed by reflex.
+        f.Host.Seconds(0.3f);
+        f.Click(MenuControl.instance!.FailBtn!);
+        Assert.True(f.Host.FramesUntil(() => f.Active != LevelFiles.LevelName(order[0]), 600));
+        Assert.Equal(LevelFiles.LevelName(order[1]), f.Active);
+        Assert.Equal(order, PermaDeathManager.Get().LevelOrder);
+        Assert.Equal(1, PermaDeathManager.Get().indexOfNextLevel);
+        Assert.Equal(1, PermaDeathManager.GetBestRun(1));
+    }
 }
