@@ -153,6 +153,7 @@ static class Program
             var sound = RaylibAudioBackend.Open();
             StartupTrace.Mark("audio device opened");
             game.Start();
+            UiRenderer.PrepareFonts();
             StartupTrace.Mark("first scene loaded");
             return (game, sound);
         });

@@ -96,6 +96,11 @@ static class UiRenderer
     }
 
     /// <summary>Frees the interface's shader, fonts and pictures; called before the window closes.</summary>
+    /// <summary>Reads the font files for the game's language ahead of the first frame, on any thread before the first
+    /// <see cref="Draw"/>: the reading would cost that frame a few milliseconds.</summary>
+    public static void PrepareFonts() =>
+        fonts ??= new UiFonts(LocalizationStrings.Language == SystemLanguage.ChineseTraditional);
+
     public static void Unload()
     {
         batch?.Dispose();
