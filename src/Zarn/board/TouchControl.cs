@@ -23,6 +23,9 @@ public class TouchControl : Behaviour
     public int movesDone = 0;
     public bool blocked = false;
 
+    /// <summary>The cube fell and the in-level menu took the loss over: it rolls no more while the level ends.</summary>
+    public bool Lost { get; private set; }
+
     const float Cos45 = 0.70710677f, Sin45 = 0.70710677f;
     static readonly Vector3 Down = -Vector3.UnitY;
 
@@ -60,7 +63,7 @@ public class TouchControl : Behaviour
             activateTrampolinJump = false;
             return;
         }
-        if (blocked) return;
+        if (blocked || Lost) return;
 
         // A press is remembered even while input is disabled, so a swipe begun during a roll still counts.
         if (Input.PointerPressed && !Input.PointerTakenByUi)
@@ -216,9 +219,9 @@ public class TouchControl : Behaviour
             }
             lastCube = below;
         }
-        // A lost cube whose level the menu ends gets no input back: a key or swipe held through the fall would only
-        // bring it back up over the void for the rest of the restart.
-        else enable = !Fell();
+        // Input comes back after a fall, but a lost cube whose level the menu ends takes no more moves: a key or swipe
+        // held through the fall would only bring it back up over the void for the rest of the restart.
+        else Lost = Fell();
         touchEnabled = enable;
         lastPosition = Container.Position;
     }

@@ -26,7 +26,7 @@ public class UndoManager : Behaviour
     /// <summary>Nothing on the board is still moving: the player has input back (every field gives it back only when
     /// its own sequence has ended). Steps are taken back and forth only then, so no move is torn in half.</summary>
     public static bool BoardAtRest => World.FindFirst<TouchControl>() is not { } touch
-        || touch is { touchEnabled: true, blocked: false, activateTrampolinJump: false };
+        || touch is { touchEnabled: true, blocked: false, activateTrampolinJump: false, Lost: false };
 
     protected override void Awake() => instance = this;
 

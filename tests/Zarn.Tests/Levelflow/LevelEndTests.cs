@@ -398,8 +398,8 @@ public class LevelEndTests
         Assert.Equal(1, MenuControl.restartsThisRun);
     }
 
-    // A swipe held through a throw into nothing, then Z: the lost cube stays lost until the level is gone. It does
-    // not pop up over the void to refuse the held move, and no step is taken back (in a challenge run the menu lets
+    // A swipe held through a throw into nothing, then Z: input is back, as after every fall, but the lost cube stays
+    // lost until the level is gone. It does not pop up over the void to refuse the held move, and no step is taken back (in a challenge run the menu lets
     // undo be pressed all along).
     [Theory]
     [InlineData(GameModeManager.GameMode.DEFAULT)]
@@ -412,6 +412,7 @@ public class LevelEndTests
         var loads = new List<string>();
         SceneManager.SceneLoaded += loads.Add;
         var states = new List<string>();
+        bool inputBack = false;
         try
         {
             board.Hold(MoveFeeder.ScreenDirection(1, 0) * 2 * board.Touch.SWIPE_TRESHHOLD);
@@ -424,7 +425,8 @@ public class LevelEndTests
                 board.Host.Frame();
                 if (loads.Count > 0 || SceneObject.FindWithTag("Player") == null) break;
                 states.Add(board.Animator.State);
-                Assert.False(board.Touch.touchEnabled);
+                inputBack |= board.Touch.touchEnabled;
+                Assert.True(board.Touch.Lost);
             }
             Assert.Equal(1, undo.savedSteps);
         }
@@ -436,6 +438,7 @@ public class LevelEndTests
         // In a challenge run the lost cube plays its finish before it bursts.
         Assert.All(states, s => Assert.Contains(s, new[] { PlayerAnimations.TrampolinJumpToDeath, PlayerAnimations.Finished }));
         Assert.NotEmpty(states);
+        Assert.True(inputBack);
     }
 
     [Fact]
