@@ -60,16 +60,7 @@ public sealed class ZarnGame : IDisposable
     public static ZarnGame Boot(GameOptions options)
     {
         AppPaths.SetPersistentDataPath(options.DataDir);
-        // The store of this data folder loads at its first use.
-        Game.Unload();
-        MenuControl.restartsThisRun = 0;
-        // Every start of the game is in the normal game.
-        GameModeManager.instance = null;
-        PermaDeathManager.Unload();
-        // What a run keeps of the story and the generated boards starts afresh.
-        StoryDressing.familyMet = false;
-        BeeLevelManager.ClearProgress();
-        LevelGeneratorControl.levelIndex = 1;
+        ForgetTheLastRun();
         if (options.Seed is int seed) Rng.Seed(seed);
         DeviceLanguage.Override(options.Language);
         GameScenes.Install(options.Scenes ?? GameScenes.Shipped());
@@ -82,6 +73,27 @@ public sealed class ZarnGame : IDisposable
         if (!options.SoundsAfterFirstFrame) GameSounds.PrepareInBackground();
         DesktopCloud.Start(options.CloudDir);
         return new ZarnGame(start, options.FullScreen, levelCheck);
+    }
+
+    /// <summary>What the game holds in memory for one run starts as in a new process, so that a second boot in the
+    /// same process (a test after another) plays exactly as the first.</summary>
+    static void ForgetTheLastRun()
+    {
+        // The store of this data folder loads at its first use.
+        Game.Unload();
+        MenuControl.restartsThisRun = 0;
+        // Every start of the game is in the normal game.
+        GameModeManager.instance = null;
+        PermaDeathManager.Unload();
+        StoryDressing.familyMet = false;
+        BeeLevelManager.ClearProgress();
+        HardcoreModeStartScene.ResetPlayerPos();
+        CameraControl.colorOrigin = Color.FromHex(SplashScreenControl.OriginColor);
+        OrientationManager.isTablet = false;
+        LocalizationStrings.Restart();
+        LevelGeneratorControl.levelIndex = 1;
+        LevelSelectControl.touchIsEnabled = true;
+        LevelSelectControl.LevelIsSelected = false;
     }
 
     /// <summary>Makes the managers that every scene shares and are kept across loads, then loads the first scene.</summary>

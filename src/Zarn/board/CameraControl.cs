@@ -20,7 +20,7 @@ public sealed class CameraControl : Behaviour
     public Color color;
 
     /// <summary>The last fade target, kept across scenes so that every scene starts where the previous one ended.</summary>
-    public static Color colorOrigin = Color.FromHex("#EEEEEEFF");
+    public static Color colorOrigin = Color.FromHex(SplashScreenControl.OriginColor);
 
     Routine? colorFadeCR;
     Camera cam = null!;

@@ -2,8 +2,8 @@ using Zarn.Engine;
 
 namespace Zarn.Tests.Special;
 
-/// <summary>What a run of the game keeps for itself (the family met, the bee level's checkpoint, the boards finished)
-/// starts afresh with the next start of the game.</summary>
+/// <summary>What a run of the game keeps for itself (the family met, the bee level's checkpoint, the boards finished,
+/// the language, the tablet guess) starts afresh with the next start of the game.</summary>
 public class NewRunTests
 {
     [Theory]
@@ -32,5 +32,40 @@ public class NewRunTests
             _ => SceneObject.Find("LevelNumberLabel")?.GetComponent<UiText>()?.Text == "-  1  -",
         };
         Assert.True(fresh, what);
+    }
+
+    /// <summary>The shipped game booted into a scene on a fresh data folder, then the run left as a test leaves it.</summary>
+    static void Run(string scene, Action<HeadlessHost> play, float dpi = 0, SystemLanguage? language = null)
+    {
+        var host = new HeadlessHost(dpi: dpi, seed: 1);
+        var dir = Path.Combine(Path.GetTempPath(), "zarn-boot-" + Guid.NewGuid().ToString("N"));
+        using (var game = ZarnGame.Boot(new GameOptions { DataDir = dir, Seed = 1, Scene = scene, Language = language }))
+        {
+            game.Start();
+            host.Frame();
+            play(host);
+        }
+        Game.Unload();
+        AppPaths.SetPersistentDataPath(null);
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void EachRunSpeaksTheLanguageItWasStartedIn()
+    {
+        foreach (var (language, moves) in new[] { (SystemLanguage.German, "ZÜGE"), (SystemLanguage.French, "COUPS") })
+            Run(SplashScene.Name, _ => Assert.Equal(moves, LocalizationStrings.LocalizeString("MOVES")), language: language);
+    }
+
+    [Fact]
+    public void ARunOnAPhoneAfterOneOnATabletTurnsToPortrait()
+    {
+        // A screen that reports no density counts as large.
+        Run(SplashScene.Name, _ => Assert.True(OrientationManager.isTablet));
+        Run(SplashScene.Name, _ =>
+        {
+            Assert.False(OrientationManager.isTablet);
+            Assert.Equal(ScreenOrientation.Portrait, Screen.Orientation);
+        }, dpi: 400);
     }
 }
