@@ -3,8 +3,13 @@ using Zarn.Engine;
 
 namespace Zarn.Tests.Board;
 
-public class CameraFollowTests
+public sealed class CameraFollowTests : IDisposable
 {
+    // The rig reads the player's motion setting from the store.
+    readonly OwnDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     static SceneObject Player(Vector3 at)
     {
         var player = new SceneObject("Player") { Tag = "Player" };

@@ -3,8 +3,13 @@ using Zarn.Engine;
 
 namespace Zarn.Tests.Board;
 
-public class CameraTests
+public sealed class CameraTests : IDisposable
 {
+    // The camera reads the player's motion setting from the store.
+    readonly OwnDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     static readonly Color Black = Color.FromHex("#000000FF");
 
     // A scene with nothing but the level camera over a 5×5 board.

@@ -18,6 +18,7 @@ public class UiSwipeTests
     [Fact]
     public void ADragThatStartsOnAButtonDoesNotMoveTheCubeButTheSameDragElsewhereDoes()
     {
+        using var data = new OwnDataFolder();
         var host = new HeadlessHost(1280, 720, seed: 1);
         LevelScene.Build(LevelParser.Parse(OpenBoard, "open"));
         var player = World.FindFirst<TouchControl>()!;

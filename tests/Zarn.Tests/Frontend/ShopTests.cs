@@ -173,6 +173,7 @@ public sealed class ShopTests
     [InlineData(-1, 0, 290f)]
     public void TheHatTurnsToTheDirectionOfTravelWithin01SecondsAndKeepsItStandingStill(int dx, int dz, float yaw)
     {
+        using var data = new OwnDataFolder();
         var host = new HeadlessHost();
         var player = new SceneObject("Player") { Tag = "Player" };
         var rig = HatRig.Create();
