@@ -20,11 +20,7 @@ public sealed class Animator : Component
     /// millionths short of times like 0.8 s.</summary>
     const float EventTolerance = 1e-5f;
 
-    static Animator()
-    {
-        World.AnimationStep += StepAll;
-        World.WorldReset += all.Clear;
-    }
+    static Animator() => World.WorldReset += all.Clear;
 
     public bool Enabled { get; set; } = true;
     public float Speed { get; set; } = 1f;
@@ -78,7 +74,7 @@ public sealed class Animator : Component
         clip.Pose?.Invoke(Owner, 0);
     }
 
-    static void StepAll()
+    internal static void StepAll()
     {
         snapshot.Clear();
         snapshot.AddRange(all);

@@ -1,16 +1,14 @@
 namespace Zarn.Engine;
 
-/// <summary>The run's audio backend. Silent unless a host installs a device-backed one; advanced once per frame with
+/// <summary>The run's audio backend. Silent unless a host installs a device-backed one; advanced once per frame after
 /// the animators, in real (unscaled) time.</summary>
 public static class Audio
 {
     static IAudioBackend backend = new SilentAudioBackend();
 
-    static Audio()
-    {
-        World.AnimationStep += () => backend.Update(Time.UnscaledDeltaTime);
-        World.WorldReset += () => { if (backend is SilentAudioBackend silent) silent.Clear(); };
-    }
+    static Audio() => World.WorldReset += () => { if (backend is SilentAudioBackend silent) silent.Clear(); };
+
+    internal static void Advance() => backend.Update(Time.UnscaledDeltaTime);
 
     public static IAudioBackend Backend => backend;
 

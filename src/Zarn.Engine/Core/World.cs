@@ -16,12 +16,6 @@ public static class World
     internal static readonly RoutineScheduler Routines = new();
     internal static readonly Invoker Invokes = new();
 
-    /// <summary>Hooks the subsystems register: the user interface's pointer routing (right after input is sampled),
-    /// physics (phase 2), animators (phase 6).</summary>
-    internal static event Action? PointerStep;
-    internal static event Action? PhysicsStep;
-    internal static event Action? AnimationStep;
-
     public static IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>Clears the whole world, as at process start. Used by hosts and tests.</summary>
@@ -53,8 +47,9 @@ public static class World
     {
         Time.Advance(deltaSeconds);
         Input.Sample(input);
-        PointerStep?.Invoke();
-        PhysicsStep?.Invoke();
+        // The subsystems step in a fixed order, whichever of them a process touched first.
+        UiPointer.Step();
+        Physics.Step();
 
         Snapshot();
         foreach (var b in frameBehaviours)
@@ -64,7 +59,10 @@ public static class World
 
         Routines.Resume();
         Invokes.RunDue();
-        AnimationStep?.Invoke();
+        Animator.StepAll();
+        ParticleEmitter.StepAll();
+        // After the animators, so a sound that a clip event starts sounds from this frame on, as one started in Update.
+        Audio.Advance();
 
         Snapshot();
         foreach (var b in frameBehaviours)

@@ -24,11 +24,7 @@ public sealed class ParticleEmitter : Component
     Particle[] particles = new Particle[64];
     float emitDebt, playTime;
 
-    static ParticleEmitter()
-    {
-        World.AnimationStep += StepAll;
-        World.WorldReset += all.Clear;
-    }
+    static ParticleEmitter() => World.WorldReset += all.Clear;
 
     Material? material;
 
@@ -102,7 +98,7 @@ public sealed class ParticleEmitter : Component
 
     public void Clear() => Count = 0;
 
-    static void StepAll()
+    internal static void StepAll()
     {
         snapshot.Clear();
         snapshot.AddRange(all);

@@ -22,8 +22,6 @@ public static class Physics
     static readonly List<(Collider, Collider)> ended = new();
     static readonly List<Body> bodySnapshot = new();
 
-    static Physics() => World.PhysicsStep += Step;
-
     /// <summary>A mask of every layer except the given ones.</summary>
     public static int AllLayersExcept(params int[] layers)
     {
@@ -54,7 +52,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
-    static void Step()
+    internal static void Step()
     {
         float dt = Time.DeltaTime;
         bodySnapshot.Clear();

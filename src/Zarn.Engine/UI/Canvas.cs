@@ -18,7 +18,6 @@ public sealed class Canvas : Component
         World.WorldReset += all.Clear;
         World.WorldReset += UiPointer.Reset;
         World.WorldReset += UiNavigation.Reset;
-        World.PointerStep += UiPointer.Step;
     }
 
     public bool Enabled { get; set; } = true;

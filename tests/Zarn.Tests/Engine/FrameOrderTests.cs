@@ -63,6 +63,43 @@ public class FrameOrderTests
         Assert.Equal(new[] { "OnDisable", "OnDestroy" }, r.Calls.TakeLast(2));
     }
 
+    sealed class Speaker : Behaviour
+    {
+        public AudioClip Sound = null!;
+        public AudioChannel FromUpdate = null!, FromEvent = null!;
+        bool played;
+
+        protected override void Update()
+        {
+            if (!played) FromUpdate.PlayOnce(Sound);
+            played = true;
+        }
+
+        public void Event() => FromEvent.PlayOnce(Sound);
+    }
+
+    [Fact]
+    public void SoundsAdvanceAfterTheAnimatorsSoASoundAClipEventStartsEndsWithOneStartedInUpdate()
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("a");
+        var speaker = obj.AddComponent<Speaker>();
+        // A sound of one and a half frames.
+        speaker.Sound = AudioClip.FromFloat("blip", new float[(int)(44100 * 1.5f * HeadlessHost.Step)], 1, 44100);
+        speaker.FromUpdate = new SceneObject("update").AddComponent<AudioChannel>();
+        speaker.FromEvent = new SceneObject("event").AddComponent<AudioChannel>();
+        obj.AddComponent<Animator>().Controller = new AnimatorController("Idle",
+            new Clip("Idle", 1, null, false, new ClipEvent(HeadlessHost.Step, nameof(Speaker.Event))));
+        var silent = Zarn.Engine.Audio.Silent!;
+
+        host.Frame();
+        Assert.Equal(1, silent.OnceSoundsOn(speaker.FromUpdate));
+        Assert.Equal(1, silent.OnceSoundsOn(speaker.FromEvent));
+        host.Frame();
+        Assert.Equal(0, silent.OnceSoundsOn(speaker.FromUpdate));
+        Assert.Equal(0, silent.OnceSoundsOn(speaker.FromEvent));
+    }
+
     [Fact]
     public void EveryAwakeOfABuildRunsBeforeAnyStartAndSeesTheBuildersFields()
     {
