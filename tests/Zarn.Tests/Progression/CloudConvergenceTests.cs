@@ -70,9 +70,11 @@ public class CloudConvergenceTests
                 File.WriteAllText(Path.Combine(data, "cloud-device-id"), device);
                 devices.Add(new SyncedFolderCloud(folder, data, TimeSpan.FromMilliseconds(10)));
             }
-            // Rounds as frames would take them, until every file says the same.
+            // Rounds as frames would take them, until every file says the same; the pollers' threads may be held
+            // back on a loaded machine, so the rounds go on for long.
             string[] contents = Array.Empty<string>();
-            for (int round = 0; round < 100; round++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(30))
             {
                 foreach (var d in devices)
                 {

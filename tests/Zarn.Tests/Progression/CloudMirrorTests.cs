@@ -94,13 +94,21 @@ public class CloudMirrorTests
         f.Host.Frame();
         LoggedErrors.Expect("iCloud sync error 9 is outside");
         foreach (var m in new[] { "st_fo_le1;3", "set_mus;False", "st_fo_le2;9", "st_fo_le3;1" }) cloud.Incoming.Enqueue(m);
-        // Every save ends with a rename onto the save file.
+        // Every save ends with a rename onto the save file. The watcher reports renames in order, so once it has
+        // reported one of ours made after the frame, it has reported every save of the frame, however slowly.
         int saves = 0;
-        using var watcher = new FileSystemWatcher(f.Dir, PersistanceControl.FileName) { EnableRaisingEvents = true };
-        watcher.Renamed += (_, _) => Interlocked.Increment(ref saves);
+        using var frameDone = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(f.Dir) { EnableRaisingEvents = true };
+        watcher.Renamed += (_, e) =>
+        {
+            if (e.Name == PersistanceControl.FileName) Interlocked.Increment(ref saves);
+            if (e.Name == "frame-done") frameDone.Set();
+        };
 
         f.Host.Frame();
-        Thread.Sleep(300);
+        File.WriteAllText(Path.Combine(f.Dir, "frame-end"), "");
+        File.Move(Path.Combine(f.Dir, "frame-end"), Path.Combine(f.Dir, "frame-done"));
+        Assert.True(frameDone.Wait(TimeSpan.FromSeconds(30)), "the watcher never reported the mark");
         Assert.Equal(1, Volatile.Read(ref saves));
 
         var saved = PersistanceControl.ReadFile(f.SavePath);

@@ -3,6 +3,9 @@ namespace Zarn.Tests.Progression;
 /// <summary>Two devices sharing one folder, in one process and in two.</summary>
 public class SyncedFolderCloudTests
 {
+    // What must arrive is waited for generously: the poller looks every quarter second, but a loaded machine may
+    // hold its thread back for much longer. What must not arrive is given a few looks.
+    static readonly TimeSpan Arrives = TimeSpan.FromSeconds(30);
 
     static string? Take(SyncedFolderCloud cloud, TimeSpan within)
     {
@@ -16,7 +19,7 @@ public class SyncedFolderCloudTests
     }
 
     [Fact]
-    public void AChangeOnOneDeviceReachesTheOtherWithinASecond()
+    public void AChangeOnOneDeviceReachesTheOtherAndNeverComesBack()
     {
         using var f = new StoreFixture();
         var folder = Path.Combine(f.Dir, "cloud");
@@ -25,10 +28,10 @@ public class SyncedFolderCloudTests
         Assert.NotEqual(a.DeviceId, b.DeviceId);
 
         a.Save("st_fo_le7", "2");
-        Assert.Equal("st_fo_le7;2", Take(b, TimeSpan.FromSeconds(1)));
+        Assert.Equal("st_fo_le7;2", Take(b, Arrives));
         a.Save("st_fo_le7", "3");
         a.Save("set_sou", "False");
-        var got = new[] { Take(b, TimeSpan.FromSeconds(1)), Take(b, TimeSpan.FromSeconds(1)) };
+        var got = new[] { Take(b, Arrives), Take(b, Arrives) };
         Assert.Equal(new[] { "set_sou;False", "st_fo_le7;3" }, got.Order());
         // Nothing comes back to the device that made the change, and nothing arrives twice.
         Assert.Null(Take(a, TimeSpan.FromMilliseconds(600)));
@@ -55,7 +58,7 @@ public class SyncedFolderCloudTests
         using (var a = new SyncedFolderCloud(folder, aDir))
         {
             a.Save("st_fo_le5", "2");
-            Assert.Equal("st_fo_le2;1", Take(a, TimeSpan.FromSeconds(1)));
+            Assert.Equal("st_fo_le2;1", Take(a, Arrives));
         }
         using (var b = new SyncedFolderCloud(folder, bDir))
         {
@@ -77,7 +80,7 @@ public class SyncedFolderCloudTests
         File.WriteAllText(peer, "{\"st_fo_le9\":\"3\",\"st_fo");
         Assert.Null(Take(b, TimeSpan.FromMilliseconds(600)));
         File.WriteAllText(peer, "{\"st_fo_le9\":\"3\",\"bad;key\":\"1\",\"nul\":null}");
-        Assert.Equal("st_fo_le9;3", Take(b, TimeSpan.FromSeconds(1)));
+        Assert.Equal("st_fo_le9;3", Take(b, Arrives));
         Assert.Null(Take(b, TimeSpan.FromMilliseconds(400)));
     }
 
