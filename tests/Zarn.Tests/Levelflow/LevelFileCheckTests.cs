@@ -10,8 +10,28 @@ public sealed class LevelFileCheckTests : IDisposable
     const string Good = "board:\nS o o\n";
     const string Broken = "board:\nS o x\n";
 
-    readonly string name = "showcase-test-" + Guid.NewGuid().ToString("N");
+    // The file lies among the shipped ones, where every boot of the shipped game checks it: named by its process,
+    // so that one a killed run left behind is known and cleared before it breaks every later boot.
+    const string Prefix = "showcase-test-";
+    readonly string name = Prefix + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N");
     readonly string dataDir = Directory.CreateTempSubdirectory("zarn-levels-").FullName;
+
+    public LevelFileCheckTests()
+    {
+        foreach (var file in Directory.GetFiles(LevelFiles.Folder, Prefix + "*.txt"))
+            if (int.TryParse(Path.GetFileName(file)[Prefix.Length..].Split('-')[0], out int pid) && !Running(pid))
+                File.Delete(file);
+    }
+
+    static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+    }
 
     string FilePath => LevelFiles.PathOf(name);
 
