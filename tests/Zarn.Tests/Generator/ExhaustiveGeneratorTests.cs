@@ -37,8 +37,10 @@ public class ExhaustiveGeneratorTests
     {
         var generator = Generator(3, 5);
         var log = new List<string>();
-        Log.AddSink((_, line) => { lock (log) log.Add(line); });
-        generator.GenerateLevel();
+        Action<LogLevel, string> sink = (_, line) => { lock (log) log.Add(line); };
+        Log.AddSink(sink);
+        try { generator.GenerateLevel(); }
+        finally { Log.RemoveSink(sink); }
         Assert.Equal(0, generator.levelsFound);
         Assert.Empty(generator.allLevels);
         Assert.Contains("LevelGenerator: 15 tiles", log);
