@@ -18,10 +18,11 @@ sealed class FrontEndFixture : IDisposable
     /// <param name="leaveOut">Front-end scenes this build is to lack ("SettingsScene").</param>
     /// <param name="level">The scene of level n, for a test that plays levels (an empty scene otherwise).</param>
     /// <param name="dataDir">A data folder that an earlier process left (a new one otherwise); removed at the end.</param>
+    /// <param name="language">The device's language, as --lang gives it; null for the system's.</param>
     /// <param name="extraScenes">Scenes of other issues that a test wants present, as empty scenes.</param>
     public FrontEndFixture(string scene, Action<Game>? store = null, int width = 1280, int height = 720, float dpi = 0,
         int levels = GameScenes.LevelCount, string[]? leaveOut = null, Func<int, GameScene>? level = null, string? dataDir = null,
-        params string[] extraScenes)
+        SystemLanguage? language = null, params string[] extraScenes)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "zarn-frontend-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(width, height, dpi, seed: 1);
@@ -36,7 +37,7 @@ sealed class FrontEndFixture : IDisposable
             scenes.Add(level?.Invoke(n) ?? new GameScene(new SceneDefinition(LevelFiles.LevelName(n), () => { }), LevelNumber: n));
         scenes.AddRange(FrontEndScenes.Named.Where(s => leaveOut?.Contains(s.Name) != true));
         scenes.AddRange(extraScenes.Select(name => new GameScene(new SceneDefinition(name, () => { }))));
-        Booted = ZarnGame.Boot(new GameOptions { DataDir = DataDir, Seed = 1, Scenes = scenes, Scene = scene });
+        Booted = ZarnGame.Boot(new GameOptions { DataDir = DataDir, Seed = 1, Scenes = scenes, Scene = scene, Language = language });
         store?.Invoke(Game.Get());
         sink = (_, text) => { lock (LogLines) LogLines.Add(text); };
         Log.AddSink(sink);

@@ -7,9 +7,9 @@ namespace Zarn.Tests.Frontend;
 public sealed class SettingsTests
 {
     /// <summary>The columns slide in for 1.5 s; rows are clicked where they then stand.</summary>
-    static FrontEndFixture Open(Action<Game>? store = null)
+    static FrontEndFixture Open(Action<Game>? store = null, SystemLanguage? language = null)
     {
-        var f = new FrontEndFixture(SettingsScene.Name, store);
+        var f = new FrontEndFixture(SettingsScene.Name, store, language: language);
         f.Host.Seconds(1.6f);
         return f;
     }
@@ -79,11 +79,9 @@ public sealed class SettingsTests
     [Fact]
     public void TheLanguageRowChangesEveryTextOfTheOpenSceneAtOnce()
     {
-        DeviceLanguage.Override(SystemLanguage.English);
-        LocalizationStrings.Restart();
         try
         {
-            using var f = Open();
+            using var f = Open(language: SystemLanguage.English);
             var localized = World.FindAll<LocalizeText>().ToList();
             var keyed = localized.Select(l => l.GetComponent<UiText>()!).ToList();
             var before = keyed.Select(t => t.Text).ToList();
