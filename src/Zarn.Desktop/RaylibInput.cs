@@ -4,7 +4,8 @@ using Zarn.Engine;
 
 namespace Zarn.Desktop;
 
-/// <summary>The window's devices as the engine sees them: the left mouse button is the pointer, keys and a gamepad's d-pad are keys.</summary>
+/// <summary>The window's devices as the engine sees them: the left mouse button is the pointer, keys and a gamepad's
+/// buttons are keys.</summary>
 sealed class RaylibInput : IInputSource
 {
     const float StickThreshold = 0.6f;
@@ -35,8 +36,7 @@ sealed class RaylibInput : IInputSource
         // The pad's right face: B goes back, A confirms. A mouse's back button goes back too: the thumb button that
         // the window system numbers 8 (XBUTTON1 on Windows) reaches Raylib as its "side" button, not as "back".
         Key.Back => Down(KeyboardKey.Escape) || Raylib.IsMouseButtonDown(MouseButton.Side) || PadButton(GamepadButton.RightFaceRight),
-        Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown)
-            || PadButton(GamepadButton.MiddleRight),
+        Key.Enter => Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter) || PadButton(GamepadButton.RightFaceDown),
         Key.Space => Down(KeyboardKey.Space),
         Key.F11 => Down(KeyboardKey.F11),
         Key.R => Down(KeyboardKey.R),
@@ -48,7 +48,12 @@ sealed class RaylibInput : IInputSource
         // The shoulder buttons page like the page keys.
         Key.PageUp => Down(KeyboardKey.PageUp) || PadButton(GamepadButton.LeftTrigger1),
         Key.PageDown => Down(KeyboardKey.PageDown) || PadButton(GamepadButton.RightTrigger1),
-        Key.H => Down(KeyboardKey.H) || PadButton(GamepadButton.MiddleLeft),
+        Key.H => Down(KeyboardKey.H),
+        // The game gives these their meaning (LevelKeys): X and Y of the right face, Start and Select.
+        Key.PadStart => PadButton(GamepadButton.MiddleRight),
+        Key.PadSelect => PadButton(GamepadButton.MiddleLeft),
+        Key.PadX => PadButton(GamepadButton.RightFaceLeft),
+        Key.PadY => PadButton(GamepadButton.RightFaceUp),
         _ => false,
     };
 

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Zarn.Engine;
 
-/// <summary>Keys the game may ask for. Hosts map their devices onto these (a gamepad's d-pad onto the arrows).</summary>
-public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12, PageUp, PageDown, H }
+/// <summary>Keys the game may ask for. Hosts map their devices onto these (a gamepad's d-pad onto the arrows, its A
+/// onto Enter, its B onto Back); the pad's buttons that mean something of their own in the game come as Pad keys.</summary>
+public enum Key { Up, Down, Left, Right, W, A, S, D, Back, Enter, Space, F11, R, Z, Y, Backspace, Shift, F12, PageUp, PageDown, H,
+    PadStart, PadSelect, PadX, PadY }
 
 /// <summary>What a host's devices say at one instant.</summary>
 public interface IInputSource

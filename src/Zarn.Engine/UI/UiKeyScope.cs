@@ -12,4 +12,6 @@ public sealed class UiKeyScope : Component
     public UiButton? FirstFocus { get; set; }
     /// <summary>Called when an arrow finds no button in its direction (unit vector, y up); true when it handled it.</summary>
     public Func<Vector2, bool>? OnEdge { get; set; }
+    /// <summary>A panel over the scene (a dialog, a card): while it can be used, the game holds its own input.</summary>
+    public bool Modal { get; set; }
 }

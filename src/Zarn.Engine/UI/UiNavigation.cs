@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zarn.Engine;
 
 /// <summary>Drives the interface with keys: in the top-most <see cref="UiKeyScope"/> on screen the arrows (a gamepad's
-/// d-pad) move a focus between the buttons that would react to the pointer, and Enter or Space (gamepad A) click the
+/// d-pad) move a focus between the buttons that would react to the pointer, and Enter or Space (gamepad A or Start) click the
 /// focused one exactly as a click of the pointer does. Runs right after the pointer routing. The focus is always
 /// kept; hosts draw it only while <see cref="ShowFocus"/> holds, that is once a key was used and until the pointer
 /// moves again.</summary>
@@ -32,6 +32,9 @@ public static class UiNavigation
     public static UiButton? Pressing { get; private set; }
     /// <summary>True while a scope takes the arrow keys, so the game does not also read them (the board's steering).</summary>
     public static bool TakesArrows => scope != null;
+    /// <summary>True while a modal scope has a button that can be used, from the moment it opens (still fading in)
+    /// until it closes: the game then holds the input of what lies under it (the board).</summary>
+    public static bool ModalOpen { get; private set; }
 
     /// <summary>Moves the focus to a button (a menu following its page); it shows when keys are in use.</summary>
     public static void Focus(UiButton? button) => Focused = button;
@@ -58,14 +61,14 @@ public static class UiNavigation
         // A focus that slides off screen with its page stays; one that can no longer react moves on.
         if (!CanReact(Focused)) Focused = Entry(scope);
 
-        if (Pressing != null && !Input.GetKey(Key.Enter) && !Input.GetKey(Key.Space)) Pressing = null;
+        if (Pressing != null && !Confirm(Input.GetKey)) Pressing = null;
         if (Arrow() is Vector2 direction)
         {
             // The first key only shows where the focus is.
             if (ShowFocus) Move(direction);
             ShowFocus = true;
         }
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && Focused is { } focused && CanReact(focused))
+        if (Confirm(Input.GetKeyDown) && Focused is { } focused && CanReact(focused))
         {
             ShowFocus = true;
             Pressing = focused;
@@ -73,16 +76,22 @@ public static class UiNavigation
         }
     }
 
+    // A pad's Start confirms in menus as its A does.
+    static bool Confirm(Func<Key, bool> key) => key(Key.Enter) || key(Key.Space) || key(Key.PadStart);
+
     /// <summary>The buttons that would react to the pointer, each with the scope it belongs to. Ones still sliding
     /// in from off screen count: the keys may run ahead of an animation.</summary>
     static void Collect(IReadOnlyList<UiNode> nodes)
     {
         candidates.Clear();
+        ModalOpen = false;
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
-            if (n.Button is not { } b || !n.BlocksInput || n.Alpha < 0.05f || !b.IsInteractable) continue;
+            if (n.Button is not { } b || !n.BlocksInput || !b.IsInteractable) continue;
             if (ScopeOf(n.Object) is not { } s) continue;
+            if (s.Modal) ModalOpen = true;
+            if (n.Alpha < 0.05f) continue;
             candidates.Add((b, Vector2.Transform(n.Local.Center, n.ToScreen), s));
         }
     }
@@ -174,6 +183,7 @@ public static class UiNavigation
     {
         candidates.Clear();
         scope = null;
+        ModalOpen = false;
         Focused = Pressing = null;
         ShowFocus = false;
         heldArrow = -1;

@@ -64,6 +64,14 @@ public class TouchControl : Behaviour
             return;
         }
         if (blocked || Lost) return;
+        // A panel over the board (the quit panel, a card, the finish panel) holds its input: no key or drag begun
+        // under it rolls the cube, now or once it closes. A roll under way finishes on its own.
+        if (UiNavigation.ModalOpen)
+        {
+            steeringKey = pendingKey = null;
+            touchStartDetected = false;
+            return;
+        }
 
         // A press is remembered even while input is disabled, so a swipe begun during a roll still counts.
         if (Input.PointerPressed && !Input.PointerTakenByUi)

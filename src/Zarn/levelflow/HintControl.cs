@@ -55,7 +55,7 @@ public sealed class HintControl : Behaviour
     {
         // Its canvas lies over the level's: on the finish panel the button would stand out over the dim.
         if (MenuControl.instance is { FinishShown: true } && button is { ActiveSelf: true }) button.SetActive(false);
-        if (Input.GetKeyDown(Key.H)) ShowHint();
+        if (LevelKeys.Hint.Pressed()) ShowHint();
         // A move (or an undo that puts the cube elsewhere) makes the shown hint stale.
         var touch = World.FindFirst<TouchControl>();
         if (movesWhenShown >= 0 && (touch == null || touch.movesDone != movesWhenShown || !touch.touchEnabled)) Hide();

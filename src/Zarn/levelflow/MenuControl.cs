@@ -83,14 +83,14 @@ public class MenuControl : Behaviour
         if (FinishShown)
         {
             // Once its buttons react, the panel's key scope takes Enter for the button in focus.
-            if (!UiNavigation.TakesArrows && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space))) Press(PlayBtn);
+            // A pad's Start confirms here as in every menu; R alone replays.
+            if (!UiNavigation.TakesArrows && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.PadStart))) Press(PlayBtn);
             else if (Input.GetKeyDown(Key.R)) Press(LevelReloadFinishedUI);
             return;
         }
-        if (Input.GetKeyDown(Key.R)) Press(ReloadBtn);
-        bool shift = Input.GetKey(Key.Shift);
-        if (Input.GetKeyDown(Key.Y) || (shift && Input.GetKeyDown(Key.Z))) Press(RedoBtn);
-        else if (Input.GetKeyDown(Key.Z) || Input.GetKeyDown(Key.Backspace)) Press(UndoBtn);
+        if (LevelKeys.Restart.Pressed()) Press(ReloadBtn);
+        if (LevelKeys.RedoPressed) Press(RedoBtn);
+        else if (LevelKeys.UndoPressed) Press(UndoBtn);
     }
 
     /// <summary>A key acts like a click on its button: only while that button is there and can be pressed.</summary>

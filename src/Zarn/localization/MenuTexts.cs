@@ -57,9 +57,6 @@ public static partial class LocalizationStrings
             zhHans: "上一页 · 下一页", zhHant: "上一頁 · 下一頁")),
         ("SAVE A PICTURE", l => Texts(l, "SAVE A PICTURE", fr: "ENREGISTRER UNE IMAGE", de: "BILD SPEICHERN", no: "LAGRE ET BILDE",
             zhHans: "保存截图", zhHant: "儲存截圖")),
-        ("GAMEPAD", l => Texts(l, "GAMEPAD", fr: "MANETTE", no: "SPILLKONTROLL", zhHans: "手柄", zhHant: "手把")),
-        ("LIKE THE KEYS", l => Texts(l, "LIKE THE KEYS", fr: "COMME LES TOUCHES", de: "WIE DIE TASTEN", no: "SOM TASTENE",
-            zhHans: "与键盘相同", zhHant: "與鍵盤相同")),
         // What a share did.
         ("COPIED TO THE CLIPBOARD", l => Texts(l, "COPIED TO THE CLIPBOARD", fr: "COPIÉ DANS LE PRESSE-PAPIERS", de: "IN DIE ZWISCHENABLAGE KOPIERT",
             no: "KOPIERT TIL UTKLIPPSTAVLEN", zhHans: "已复制到剪贴板", zhHant: "已複製到剪貼簿")),

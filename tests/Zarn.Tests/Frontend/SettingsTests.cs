@@ -212,6 +212,7 @@ public sealed class SettingsTests
         [Key.D] = "D", [Key.Back] = "ESC", [Key.Enter] = "ENTER", [Key.Space] = "SPACE", [Key.F11] = "F11", [Key.R] = "R",
         [Key.Z] = "Z", [Key.Y] = "Y", [Key.Backspace] = "BACKSPACE", [Key.Shift] = "SHIFT", [Key.F12] = "F12",
         [Key.PageUp] = "PAGE UP", [Key.PageDown] = "PAGE DOWN", [Key.H] = "H",
+        [Key.PadStart] = "PAD START", [Key.PadSelect] = "PAD SELECT", [Key.PadX] = "PAD X", [Key.PadY] = "PAD Y",
     };
 
     [Fact]

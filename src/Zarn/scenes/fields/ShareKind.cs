@@ -67,7 +67,9 @@ sealed class ShareKind : FieldKind
         UiKit.IconButton("Picture", card.Transform, bottom, new Vector2(120, 56), 60, UiKit.Teal, "camera", Color.White,
             () => { MusicManagerControl.instance?.PlayButton(); screenshot.TakeScreenshot("secret"); });
         UiKit.IconButton("Close", card.Transform, new Vector2(1, 1), new Vector2(-36, -36), 44, UiKit.Paper, "close", UiKit.SoftInk, control.HideShare);
-        canvas.GetComponent<UiKeyScope>()!.FirstFocus = shareButton;
+        var scope = canvas.GetComponent<UiKeyScope>()!;
+        scope.FirstFocus = shareButton;
+        scope.Modal = true;
         // The card leaves the picture while it is taken.
         screenshot.ScreenshotBtn = card;
         screenshot.scale = 2;

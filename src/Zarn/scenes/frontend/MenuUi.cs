@@ -88,7 +88,7 @@ public static class MenuUi
     {
         panel = UiKit.Fill(name, parent);
         panel.AddComponent<UiGroup>();
-        panel.AddComponent<UiKeyScope>();
+        panel.AddComponent<UiKeyScope>().Modal = true;
         UiKit.Image(UiKit.Fill("Dim", panel.Transform), UiKit.Dim, raycast: true);
         var card = UiKit.At("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var image = UiKit.Image(card, UiKit.Paper, 30, raycast: true);

@@ -15,21 +15,22 @@ public static class SettingsScene
         MotionColor = Color.FromHex("#D9739E"), RateColor = UiKit.Gold, ProfileColor = Color.FromHex("#3FA7A0"),
         ShareColor = Color.FromHex("#4A90E2"), KeysColor = Color.FromHex("#5E6472");
 
-    /// <summary>The controls the key list shows: keys (a key of the string tables or plain text) and what they do.</summary>
+    /// <summary>The controls the key list shows: keys, then the pad's buttons (a key of the string tables or plain
+    /// text), and what they do. A level's own come from where the level reads them.</summary>
     static readonly (string keys, string action)[] Controls =
     {
         ("MOUSE DRAG", "ROLL THE CUBE"),
         ("← ↑ → ↓  ·  W A S D", "ROLL THE CUBE"),
-        ("H", "SHOW THE NEXT MOVE"),
-        ("R", "RESTART THE LEVEL"),
-        ("Z  ·  BACKSPACE", "UNDO A MOVE"),
-        ("Y  ·  SHIFT + Z", "REDO A MOVE"),
-        ("ENTER  ·  SPACE", "PRESS THE CHOSEN BUTTON"),
-        ("ESC", "BACK"),
-        ("PAGE UP  ·  PAGE DOWN", "TURN THE PAGE"),
+        ("PAD: D-PAD  ·  STICKS", "ROLL THE CUBE"),
+        (LevelKeys.Hint.Caption, LevelKeys.Hint.Action),
+        (LevelKeys.Restart.Caption, LevelKeys.Restart.Action),
+        (LevelKeys.Undo.Caption, LevelKeys.Undo.Action),
+        (LevelKeys.Redo.Caption, LevelKeys.Redo.Action),
+        ("ENTER  ·  SPACE  ·  PAD A", "PRESS THE CHOSEN BUTTON"),
+        ("ESC  ·  PAD B", "BACK"),
+        ("PAGE UP  ·  PAGE DOWN  ·  LB RB", "TURN THE PAGE"),
         ("F11", "FULLSCREEN"),
         ("F12", "SAVE A PICTURE"),
-        ("GAMEPAD", "LIKE THE KEYS"),
     };
 
     public static GameScene Definition => new(new SceneDefinition(Name, Build));

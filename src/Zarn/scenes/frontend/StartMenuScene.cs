@@ -138,6 +138,7 @@ public static class StartMenuScene
         group.Interactable = false;
         group.BlocksInput = false;
         var scope = panel.AddComponent<UiKeyScope>();
+        scope.Modal = true;
         UiKit.Image(UiKit.Fill("Dim", panel.Transform), UiKit.Dim, raycast: true);
         var card = UiKit.At("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 250));
         var cardImage = UiKit.Image(card, UiKit.Paper, 30, raycast: true);

@@ -233,7 +233,9 @@ public static class LevelHud
         menu.PlayBtn = Bound(next, menu.LoadNextLevel);
         var replay = RoundButton("LevelReloadFinishedUI", panel.Transform, new Vector2(640 + 44 + 150 - Round / 2, buttonsY), "restart", Paper, Ink);
         menu.LevelReloadFinishedUI = Bound(replay, menu.ReloadLevelAfterFinished);
-        panel.AddComponent<UiKeyScope>().FirstFocus = menu.PlayBtn;
+        var scope = panel.AddComponent<UiKeyScope>();
+        scope.FirstFocus = menu.PlayBtn;
+        scope.Modal = true;
 
         // 4: the result.
         var result = FromTopLeft("Result", panel.Transform, cardAt, cardSize);
