@@ -28,7 +28,7 @@ public static class SettingsScene
         (LevelKeys.Redo.Caption, LevelKeys.Redo.Action),
         ("ENTER  ·  SPACE  ·  PAD A", "PRESS THE CHOSEN BUTTON"),
         ("ESC  ·  PAD B", "BACK"),
-        ("PAGE UP  ·  PAGE DOWN  ·  LB RB", "TURN THE PAGE"),
+        ("PAGE UP · PAGE DOWN · LB RB", "TURN THE PAGE"),
         ("F11", "FULLSCREEN"),
         ("F12", "SAVE A PICTURE"),
     };
