@@ -105,6 +105,8 @@ sealed class EdgeSmoothing : IDisposable
 
         Raylib.SetShaderValue(shader, texelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
+        // The filtered pixels replace the window's own: no blending, which a software GL does far faster.
+        Rlgl.DisableColorBlend();
         int firstRow = Math.Max(0, (int)top - Margin), lastRow = Math.Min(height, (int)MathF.Ceiling(bottom) + Margin);
         for (int y = firstRow; y < lastRow; y += Band)
         {
@@ -128,6 +130,7 @@ sealed class EdgeSmoothing : IDisposable
                 Raylib_cs.Color.White);
         }
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     unsafe void Prepare(int width, int height)

@@ -103,7 +103,10 @@ sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         // Near first, so that what stands behind fails the depth test before it is shaded.
         CollectionsMarshal.AsSpan(opaque).Sort(NearFirst);
+        // Opaque surfaces replace what is behind them: without blending, a software GL writes them at once.
+        Rlgl.DisableColorBlend();
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(opaque)) DrawItem(item);
+        Rlgl.EnableColorBlend();
         if (transparent.Count > 0)
         {
             CollectionsMarshal.AsSpan(transparent).Sort(FarFirst);
@@ -141,11 +144,14 @@ sealed class SceneRenderer : IDisposable
     // The camera's colour, a shade lighter at the top and darker at the bottom, like sky.
     static void DrawBackground(Color c)
     {
+        // An opaque sky covers the whole window, so only the depth needs clearing under it; and without blending, a
+        // software GL fills it at once.
+        bool opaqueSky = c.A >= 1;
+        if (opaqueSky) Rlgl.ColorMask(false, false, false, false);
         Raylib.ClearBackground(ToRaylib(c));
+        if (opaqueSky) Rlgl.ColorMask(true, true, true, true);
         var top = ToRaylib(Color.Lerp(c, Color.White, BackgroundShade).WithAlpha(c.A));
         var bottom = ToRaylib((c * (1 - BackgroundShade)).WithAlpha(c.A));
-        // An opaque sky replaces what the clear left: without blending, a software GL fills it at once.
-        bool opaqueSky = c.A >= 1;
         Rlgl.DrawRenderBatchActive();
         if (opaqueSky) Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), top, bottom);
