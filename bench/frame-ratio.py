@@ -3,9 +3,10 @@
 
 Runs alternate, game then bare loop, each in its own Xvfb of the window's size, and the ratio is taken pair by pair
 so that a machine whose speed drifts still compares like with like. For every scene and size it prints the game's and
-the loop's median and 99th percentile and the median of the pairs' ratios; then, for every scene, the first drawn
-frame of each (counted from the process's start) against a bare window, with the spread of the pairs' ratios. The
-scene "plain" is a plain start, as a player starts the game: the splash, then the start scene.
+the loop's median and 99th percentile, the median of the pairs' ratios and their spread (lowest to highest); then,
+for every scene, the first drawn frame of each (counted from the process's start) against a bare window, with the
+spread of the pairs' ratios. The scene "plain" is a plain start, as a player starts the game: the splash, then the
+start scene.
 
     python3 bench/frame-ratio.py [--scenes plain,demo,showcase-laser] [--sizes 1280x720,1920x1080] [--pairs 3] [--frames 600]
 """
@@ -60,7 +61,8 @@ def main():
                             "-o", os.path.join(OUT, out), os.path.join(ROOT, project)], check=True, stdout=subprocess.DEVNULL)
 
     data = tempfile.mkdtemp(prefix="zarn-frame-ratio.")
-    print(f"{'scene':<20} {'size':>9}  {'game med':>8} {'p99':>6}  {'bare med':>8} {'p99':>6}  {'ratio med':>9} {'p99':>5}")
+    print(f"{'scene':<20} {'size':>9}  {'game med':>8} {'p99':>6}  {'bare med':>8} {'p99':>6}  {'ratio med':>9} {'p99':>5}"
+          f"  {'spread med':>11} {'p99':>11}")
     starts = {}
     for size in args.sizes.split(","):
         for scene in args.scenes.split(","):
@@ -76,11 +78,13 @@ def main():
                 starts.setdefault(scene, []).append((game["first-frame"], bare["first-frame"]))
             g = [x["frame"] for x, _ in pairs]
             b = [y["frame"] for _, y in pairs]
-            ratio_med = statistics.median(x[0] / y[0] for x, y in zip(g, b))
-            ratio_p99 = statistics.median(x[1] / y[1] for x, y in zip(g, b))
+            ratios_med = [x[0] / y[0] for x, y in zip(g, b)]
+            ratios_p99 = [x[1] / y[1] for x, y in zip(g, b)]
             med = lambda v, i: statistics.median(t[i] for t in v)
+            spread = lambda r: f"{min(r):.2f}-{max(r):.2f}"
             print(f"{scene:<20} {size:>9}  {med(g, 0):8.2f} {med(g, 1):6.2f}  {med(b, 0):8.2f} {med(b, 1):6.2f}"
-                  f"  {ratio_med:9.2f} {ratio_p99:5.2f}")
+                  f"  {statistics.median(ratios_med):9.2f} {statistics.median(ratios_p99):5.2f}"
+                  f"  {spread(ratios_med):>11} {spread(ratios_p99):>11}", flush=True)
     print(f"\n{'first drawn frame':<20} {'game ms':>8} {'bare ms':>8}  {'ratio med':>9} {'min':>5} {'max':>5}")
     for scene, pairs in starts.items():
         ratios = [g / b for g, b in pairs]
