@@ -16,8 +16,11 @@ sealed class WindowHost : IDisposable
     readonly SceneRenderer renderer;
     int windowedWidth, windowedHeight;
     int targetFps;
-    // The monitor's facts cost several X round trips: asked again only when the window moved or changed size.
+    // The monitor's facts cost several X round trips: asked again only when the window moved or changed size. Even
+    // where the window stands is a round trip, so it is looked at only every few frames.
+    const int FramesPerPlacementCheck = 15;
     (int width, int height, System.Numerics.Vector2 position) placement;
+    int framesToPlacementCheck;
     float dpi;
     bool closed, iconSet;
     (int width, int height) monitorSize;
@@ -107,15 +110,20 @@ sealed class WindowHost : IDisposable
     /// <summary>The engine's size is what is drawn (after fullscreen the render size is the true one).</summary>
     void UpdateScreen()
     {
-        var now = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowPosition());
-        if (now != placement)
+        var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (size != (placement.width, placement.height) || --framesToPlacementCheck <= 0)
         {
-            placement = now;
-            dpi = Dpi();
-            int monitor = Raylib.GetCurrentMonitor();
-            monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            framesToPlacementCheck = FramesPerPlacementCheck;
+            var now = (size.Item1, size.Item2, Raylib.GetWindowPosition());
+            if (now != placement)
+            {
+                placement = now;
+                dpi = Dpi();
+                int monitor = Raylib.GetCurrentMonitor();
+                monitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            }
         }
-        Screen.Set(now.Item1, now.Item2, dpi);
+        Screen.Set(size.Item1, size.Item2, dpi);
         Screen.SetMonitor(monitorSize.width, monitorSize.height);
     }
 
