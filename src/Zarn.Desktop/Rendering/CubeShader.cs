@@ -120,7 +120,9 @@ sealed class CubeShader : IDisposable
             vec3 L = normalize(lightDir);
             vec3 V = orthographic == 1 ? normalize(viewDir) : normalize(viewPos - fragPos);
             float ndl = dot(N, L);
-            float lit = Lit(face, dot(face, L)) * smoothstep(-0.1, 0.25, ndl);
+            // A face turned from the light gets none of it, whatever the shadow map says: no lookup there.
+            float facing = smoothstep(-0.1, 0.25, ndl);
+            float lit = facing > 0.0 ? Lit(face, dot(face, L)) * facing : 0.0;
             float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0) * mix(0.35, 1.0, lit);
             vec3 H = normalize(L + V);
             float specular = pow(max(dot(N, H), 0.0), 48.0) * 0.22 * lit;
