@@ -129,7 +129,10 @@ sealed class UiBatch : IDisposable
     readonly Shader shader;
     readonly int spriteRect, radius, outline, blur, caster, fillAmount, fillStart, fillDir;
     readonly UiLayerCache cache = new();
-    List<Quad> quads = new(), previous = new();
+    // Made once: a method group passed on every frame would be a new delegate every frame.
+    readonly UiLayerCache.Draw draw;
+    // Sized for a full menu, so the lists do not grow in the first frames of one.
+    List<Quad> quads = new(1024), previous = new(1024);
     Look look;
 
     public UiBatch()
@@ -145,6 +148,7 @@ sealed class UiBatch : IDisposable
         fillAmount = Loc("fillAmount");
         fillStart = Loc("fillStart");
         fillDir = Loc("fillDir");
+        draw = Draw;
     }
 
     /// <summary>Starts a frame's quads; nothing reaches the GL before <see cref="End"/>.</summary>
@@ -158,7 +162,7 @@ sealed class UiBatch : IDisposable
     {
         var now = CollectionsMarshal.AsSpan(quads);
         int same = UiLayerCache.CommonPrefix(now, CollectionsMarshal.AsSpan(previous));
-        int cached = cache.Update(now, same, Screen.Width, Screen.Height, Draw);
+        int cached = cache.Update(now, same, Screen.Width, Screen.Height, draw);
         Draw(now[cached..]);
         (quads, previous) = (previous, quads);
     }
