@@ -83,12 +83,8 @@ public static class UiKit
         FontStyle style, Vector2 at, Vector2 box)
     {
         var o = FromTopLeft(name, parent, at, box);
-        var t = o.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.FontStyle = style;
+        // A label wraps within its box.
+        Text(o, text, size, color, style, align).Wrap = true;
         return o;
     }
 
