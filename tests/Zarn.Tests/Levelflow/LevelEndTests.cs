@@ -127,8 +127,7 @@ public class LevelEndTests
         Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
         board.Host.Seconds(0.3f);
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             board.Host.Input.SetKey(Key.Enter, true);
             board.Host.Frame();
@@ -136,8 +135,7 @@ public class LevelEndTests
             double pressed = Time.TimeSinceStart;
             Assert.True(board.Host.FramesUntil(() => loads.Count > 0, 200));
             Assert.InRange(Time.TimeSinceStart - pressed, 1.45, 1.6);
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { next }, loads);
     }
 
@@ -154,8 +152,7 @@ public class LevelEndTests
         Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
         board.Host.Seconds(2f);
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             // The first arrow only shows the focus, which starts on next.
             Press(board, Key.Left);
@@ -163,9 +160,16 @@ public class LevelEndTests
             foreach (var arrow in arrows) Press(board, arrow);
             Press(board, Key.Enter);
             Assert.True(board.Host.FramesUntil(() => loads.Count > 0, 200));
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { next }, loads);
+    }
+
+    // Runs the action with every scene load it causes written down in loads.
+    static void Recording(List<string> loads, Action act)
+    {
+        SceneManager.SceneLoaded += loads.Add;
+        try { act(); }
+        finally { SceneManager.SceneLoaded -= loads.Add; }
     }
 
     static void Press(BoardFixture board, Key key)
@@ -185,15 +189,13 @@ public class LevelEndTests
         using var board = new BoardFixture("board:\nS o o\n", sceneIndex: 4, normalLevel: true);
         AddScenes(Empty(MenuControl.LevelSelectScene));
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             Press(board, first);
             board.Host.Seconds(0.3f);
             Press(board, second);
             board.Host.Seconds(2f);
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { first == Key.R ? "fixture" : MenuControl.LevelSelectScene }, loads);
         Assert.Equal(first == Key.R ? 1 : 0, MenuControl.restartsThisRun);
     }
@@ -210,8 +212,7 @@ public class LevelEndTests
         using var board = new BoardFixture(Row(2), sceneIndex: 4, normalLevel: true);
         AddScenes(Empty(MenuControl.LevelSelectScene));
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             Play(board, 2);
             Assert.True(board.Host.FramesUntil(() => Game.Get().GetIntegerForKey(Game.StarsForLevelKey(4)) > 0));
@@ -224,8 +225,7 @@ public class LevelEndTests
             Assert.True(Game.Get().GetBoolForKey(Game.LevelFinishedKey(4)));
             Press(board, key);
             board.Host.Seconds(1.5f);
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { key == Key.R ? "fixture" : MenuControl.LevelSelectScene }, loads);
         Assert.Equal(key == Key.R ? 1 : 0, MenuControl.restartsThisRun);
     }
@@ -270,17 +270,15 @@ public class LevelEndTests
             .Single(b => b?.Owner.Name == name)!;
         var group = Menu.FinishedUI!.GetComponent<UiGroup>()!;
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
         var alphas = new List<float>();
-        try
+        Recording(loads, () =>
         {
             Button(first).Click();
             for (int i = 0; i < 6; i++) { board.Host.Frame(); alphas.Add(group.Alpha); }
             Button(second).Click();
             for (int i = 0; i < 150 && loads.Count == 0; i++) { board.Host.Frame(); alphas.Add(group.Alpha); }
             board.Host.Seconds(1f);
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { loaded }, loads);
         Assert.Equal(alphas.OrderByDescending(a => a), alphas);
     }
@@ -294,15 +292,13 @@ public class LevelEndTests
         Assert.True(board.Host.FramesUntil(() => Menu.FinishShown));
         board.Host.Seconds(2f);
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             Press(board, Key.R);
             board.Host.Seconds(0.5f);
             Menu.LevelReloadFinishedUI!.Click();
             board.Host.Seconds(2f);
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { "fixture" }, loads);
         Assert.Equal(1, MenuControl.restartsThisRun);
         Assert.Contains("\"restarts\":1", RunReport.Json(0));
@@ -331,17 +327,15 @@ public class LevelEndTests
     {
         using var board = new BoardFixture($"legend:\n{legend}\nboard:\nS w o\n", sceneIndex: 3, normalLevel: true);
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
         double restartAsked = -1;
-        try
+        Recording(loads, () =>
         {
             board.StartSwipe(1, 0);
             double moved = Time.TimeSinceStart;
             Assert.True(board.Host.FramesUntil(() => !Menu.menuEnabled, 200));
             restartAsked = Time.TimeSinceStart - moved;
             Assert.True(board.Host.FramesUntil(() => loads.Count > 0, 200));
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         // The cube touches the volume while it rolls in, a few frames into the move.
         Assert.InRange(restartAsked, delay, delay + 0.25);
         Assert.Equal(new[] { "fixture" }, loads);
@@ -387,13 +381,11 @@ public class LevelEndTests
         AddScenes(RateScene.Definition);
         Game.Get().SetBoolForKey(Game.SHOW_RATE_SCENE, false);
         var loads = new List<string>();
-        SceneManager.SceneLoaded += loads.Add;
-        try
+        Recording(loads, () =>
         {
             second.StartSwipe(1, 0);
             Assert.True(second.Host.FramesUntil(() => loads.Count > 0, 300));
-        }
-        finally { SceneManager.SceneLoaded -= loads.Add; }
+        });
         Assert.Equal(new[] { "fixture" }, loads);
         Assert.Equal(1, MenuControl.restartsThisRun);
     }
